@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Xml;
+
+namespace SlideWash.Platform;
+
+/// <summary>One sprite: an SVG file whose width and height (pixels at 100 per world unit) give its size.</summary>
+public sealed record SpriteAsset(string Collection, string Name, float Width, float Height, string Path)
+{
+    public string Key => Collection + "/" + Name;
+}
+
+/// <summary>Raised for an art, sound or scene file that cannot be used; the message names the file.</summary>
+public sealed class AssetException(string message) : Exception(message);
+
+/// <summary>
+/// The sprite collections under the art folder: one folder per collection, one SVG per sprite.
+/// Only the SVG headers are read here (for sizes); pixels are the renderer's business.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    public const float PixelsPerUnit = 100f;
+
+    private readonly string _root;
+    private readonly Dictionary<string, Dictionary<string, SpriteAsset>> _collections = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    public SpriteLibrary(string artRoot) => _root = artRoot;
+
+    public string Root => _root;
+
+    /// <summary>The sprite "collection/name", or null when there is no such file.</summary>
+    public SpriteAsset? Find(string key)
+    {
+        var slash = key.IndexOf('/', StringComparison.Ordinal);
+        return slash <= 0 ? null : Find(key[..slash], key[(slash + 1)..]);
+    }
+
+    public SpriteAsset? Find(string collection, string name)
+    {
+        var sprites = Collection(collection);
+        return sprites is not null && sprites.TryGetValue(name, out var sprite) ? sprite : null;
+    }
+
+    public IReadOnlyCollection<SpriteAsset> All(string collection) =>
+        (IReadOnlyCollection<SpriteAsset>?)Collection(collection)?.Values ?? Array.Empty<SpriteAsset>();
+
+    private Dictionary<string, SpriteAsset>? Collection(string collection)
+    {
+        lock (_gate)
+        {
+            if (_collections.TryGetValue(collection, out var found)) return found;
+            if (collection.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(collection)) return null;
+            var folder = Path.Combine(_root, collection);
+            if (!Directory.Exists(folder))
+            {
+                _collections[collection] = new Dictionary<string, SpriteAsset>(StringComparer.Ordinal);
+                return _collections[collection];
+            }
+            var sprites = new Dictionary<string, SpriteAsset>(StringComparer.Ordinal);
+            foreach (var file in Directory.EnumerateFiles(folder, "*.svg"))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                var (w, h) = ReadSize(file);
+                sprites[name] = new SpriteAsset(collection, name, w / PixelsPerUnit, h / PixelsPerUnit, file);
+            }
+            _collections[collection] = sprites;
+            return sprites;
+        }
+    }
+
+    /// <summary>Reads the pixel size of an SVG from its root element (width/height, else the viewBox).</summary>
+    public static (float Width, float Height) ReadSize(string file)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") throw new AssetException($"{file}: not an SVG file (root element <{reader.LocalName}>)");
+                var w = ParseLength(reader.GetAttribute("width"));
+                var h = ParseLength(reader.GetAttribute("height"));
+                if ((w is null || h is null) && reader.GetAttribute("viewBox") is { } viewBox)
+                {
+                    var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length == 4)
+                    {
+                        w ??= ParseLength(parts[2]);
+                        h ??= ParseLength(parts[3]);
+                    }
+                }
+                if (w is null || h is null || w <= 0 || h <= 0) throw new AssetException($"{file}: the SVG has no usable width and height");
+                return (w.Value, h.Value);
+            }
+            throw new AssetException($"{file}: empty SVG file");
+        }
+        catch (XmlException e)
+        {
+            throw new AssetException($"{file}: broken SVG ({e.Message})");
+        }
+        catch (IOException e)
+        {
+            throw new AssetException($"{file}: cannot be read ({e.Message})");
+        }
+    }
+
+    private static float? ParseLength(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        text = text.Trim();
+        if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+}
+
+/// <summary>Sound clips under the audio folder; only their lengths are read here (from the WAV header).</summary>
+public sealed class ClipLibrary
+{
+    private readonly string _root;
+    private readonly Dictionary<string, double> _lengths = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    public ClipLibrary(string audioRoot) => _root = audioRoot;
+
+    public string Root => _root;
+
+    public string PathOf(string clip) => Path.Combine(_root, clip + ".wav");
+
+    public bool Exists(string clip) => File.Exists(PathOf(clip));
+
+    /// <summary>Length in seconds; 0 for a clip that does not exist or cannot be read.</summary>
+    public double LengthOf(string clip)
+    {
+        lock (_gate)
+        {
+            if (_lengths.TryGetValue(clip, out var known)) return known;
+            double length = 0;
+            try { length = ReadWavLength(PathOf(clip)); }
+            catch (AssetException) { }
+            _lengths[clip] = length;
+            return length;
+        }
+    }
+
+    /// <summary>Reads a RIFF/WAVE header and returns the length of its data in seconds.</summary>
+    public static double ReadWavLength(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var reader = new BinaryReader(stream);
+            if (stream.Length < 12 || new string(reader.ReadChars(4)) != "RIFF") throw new AssetException($"{file}: not a WAV file");
+            reader.ReadInt32();
+            if (new string(reader.ReadChars(4)) != "WAVE") throw new AssetException($"{file}: not a WAV file");
+            int byteRate = 0;
+            while (stream.Position + 8 <= stream.Length)
+            {
+                var id = new string(reader.ReadChars(4));
+                var size = reader.ReadInt32();
+                if (id == "fmt ")
+                {
+                    reader.ReadInt16(); reader.ReadInt16(); reader.ReadInt32();
+                    byteRate = reader.ReadInt32();
+                    stream.Position += size - 12;
+                }
+                else if (id == "data")
+                {
+                    if (byteRate <= 0) throw new AssetException($"{file}: WAV data before its format");
+                    var available = Math.Min(size, stream.Length - stream.Position);
+                    return (double)available / byteRate;
+                }
+                else stream.Position += size + (size & 1);
+            }
+            throw new AssetException($"{file}: WAV file without data");
+        }
+        catch (EndOfStreamException)
+        {
+            throw new AssetException($"{file}: truncated WAV file");
+        }
+        catch (IOException e)
+        {
+            throw new AssetException($"{file}: cannot be read ({e.Message})");
+        }
+    }
+}
