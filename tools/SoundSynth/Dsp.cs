@@ -204,6 +204,15 @@ internal static class Buf
         if (x.Length > 0 && a > 0) x[0] = 0;
     }
 
+    /// <summary>Smoothly brings the end of a note buffer to zero (over the last quarter, at most
+    /// 80 ms), so a ring that is still audible when its buffer ends does not click.</summary>
+    public static double[] TailFade(double[] x, int rate)
+    {
+        int b = Math.Clamp(x.Length / 4, 1, rate * 80 / 1000);
+        for (int i = 0; i < b; i++) x[x.Length - 1 - i] *= 0.5 - 0.5 * Math.Cos(Math.PI * i / b);
+        return x;
+    }
+
     public static void RemoveMean(double[] x)
     {
         double m = x.Average();
@@ -247,6 +256,7 @@ internal static class Buf
                 best = i;
             }
         }
+        if (best < 0 && from > 0) return RotateToZeroCrossing(x, rate, 0);
         if (best <= 0) return x;
         var y = new double[n];
         for (int i = 0; i < n; i++) y[i] = x[(i + best) % n];

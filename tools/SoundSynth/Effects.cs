@@ -20,7 +20,7 @@ internal static class Effects
             double t = T(i);
             double f = 360 + 520 * (1 - Math.Exp(-t / 0.014));
             phase += TwoPi * f / Rate;
-            double pop = (Math.Sin(phase) + 0.12 * Math.Sin(2 * phase)) * Buf.AttackDecay(t, 0.002, 0.03);
+            double pop = (Math.Sin(phase) + 0.12 * Math.Sin(2 * phase)) * Buf.AttackDecay(t, 0.002, 0.024);
             double thump = 0.5 * Math.Sin(TwoPi * 170 * t) * Buf.AttackDecay(t, 0.002, 0.02);
             x[i] = pop + thump;
         }
@@ -92,7 +92,7 @@ internal static class Effects
         {
             Buf.Mix(x, Timpani(at < 0.9 ? 98 : 65.4, rng), Buf.At(at, Rate), at < 0.9 ? 0.35 : 0.55);
         }
-        Buf.Mix(x, Cymbal(1.1, rng), Buf.At(0.94, Rate), 0.11);
+        Buf.Mix(x, Cymbal(1.1, rng), Buf.At(0.94, Rate), 0.08);
         return Buf.WithReverb(x, Rate, 0.7, room: 0.8, damp: 0.4);
     }
 
@@ -107,20 +107,21 @@ internal static class Effects
             x[i] = (Math.Sin(TwoPi * f * t) + 0.4 * Math.Sin(TwoPi * f * 1.5 * t)) * Buf.AttackDecay(t, 0.003, 0.22)
                 + 0.5 * lp.Low * Buf.AttackDecay(t, 0.001, 0.02);
         }
-        return x;
+        return Buf.TailFade(x, Rate);
     }
 
     private static double[] Cymbal(double seconds, Rng rng)
     {
         var x = Buf.New(seconds, Rate);
         var hp = new Svf(Rate).Set(5000, 0.6);
+        var lp = new OnePole(Rate, 11000);
         for (int i = 0; i < x.Length; i++)
         {
             double t = T(i);
             hp.Tick(rng.Bipolar());
-            x[i] = hp.High * Buf.AttackDecay(t, 0.01, 0.35);
+            x[i] = lp.Low(hp.High) * Buf.AttackDecay(t, 0.01, 0.3);
         }
-        return x;
+        return Buf.TailFade(x, Rate);
     }
 
     // ---------------------------------------------------------------- story
@@ -149,7 +150,7 @@ internal static class Effects
             double t = T(i);
             x[i] += vel * 0.6 * Math.Sin(TwoPi * f * 0.52 * t) * Buf.AttackDecay(t, 0.0008, 0.05);
         }
-        return x;
+        return Buf.TailFade(x, Rate);
     }
 
     /// <summary>Steam chuffs in fours, wheel clacks, a rumble and a "toot-toot"; 3 s loop.</summary>
@@ -166,6 +167,7 @@ internal static class Effects
         double[] accent = [1.0, 0.55, 0.8, 0.55];
         var bp = new Svf(Rate);
         var rumbleLp = new Svf(Rate).Set(110, 0.7);
+        var soft = new OnePole(Rate, 4500);
         var chuffs = Buf.Circular(noise, (i, v) =>
         {
             double t = T(i);
@@ -175,7 +177,7 @@ internal static class Effects
             bp.Set(700 + 1300 * Math.Exp(-u / 0.05), 0.9);
             bp.Tick(v);
             rumbleLp.Tick(v);
-            return env * bp.BandNorm + 2.2 * rumbleLp.Low * (0.6 + 0.4 * env);
+            return soft.Low(env * bp.BandNorm) + 2.2 * rumbleLp.Low * (0.6 + 0.4 * env);
         });
         Buf.Mix(x, chuffs, 0.9);
 
@@ -202,7 +204,7 @@ internal static class Effects
             double ring = Math.Sin(TwoPi * 1850 * t) + 0.6 * Math.Sin(TwoPi * 3120 * t);
             x[i] = (0.6 * ring + hp.BandNorm) * Buf.AttackDecay(t, 0.0005, 0.008);
         }
-        return x;
+        return Buf.TailFade(x, Rate);
     }
 
     private static double[] Whistle(double seconds, Rng rng)
@@ -225,7 +227,7 @@ internal static class Effects
             breath.Tick(rng.Bipolar());
             x[i] = env * (v / 2.5 + 0.25 * breath.BandNorm);
         }
-        return x;
+        return Buf.TailFade(x, Rate);
     }
 
     // ---------------------------------------------------------------- wash
@@ -262,7 +264,7 @@ internal static class Effects
             if (pt >= 0)
             {
                 popPhase += TwoPi * (420 + 900 * (1 - Math.Exp(-pt / 0.01))) / Rate;
-                pop = Math.Sin(popPhase) * Buf.AttackDecay(pt, 0.0015, 0.028)
+                pop = Math.Sin(popPhase) * Buf.AttackDecay(pt, 0.0015, 0.018)
                     + 0.5 * Math.Sin(TwoPi * 140 * pt) * Buf.AttackDecay(pt, 0.002, 0.025);
             }
             x[i] = slurp + 1.1 * pop;
@@ -409,7 +411,7 @@ internal static class Effects
             hp.Tick(rng.Bipolar());
             x[i] = vel * (v + 0.8 * hp.High * Math.Exp(-t / 0.002));
         }
-        return x;
+        return Buf.TailFade(x, Rate);
     }
 
     /// <summary>Cordless drill: a buzzy motor with a gear whine and a slight speed wobble; 2 s loop.</summary>
@@ -464,8 +466,8 @@ internal static class Effects
             return Math.Pow(Math.Sin(Math.PI * u), 1.5) * bp.BandNorm;
         });
         Buf.Mix(x, swish, 1.0);
-        Buf.Mix(x, Squeak(1750, 0.11), Buf.At(0.21, Rate), 0.28, wrap: true);
-        Buf.Mix(x, Squeak(1980, 0.09), Buf.At(0.73, Rate), 0.22, wrap: true);
+        Buf.Mix(x, Squeak(1750, 0.11), Buf.At(0.21, Rate), 0.45, wrap: true);
+        Buf.Mix(x, Squeak(1980, 0.09), Buf.At(0.73, Rate), 0.35, wrap: true);
         return x;
     }
 

@@ -27,7 +27,7 @@ internal static class Inst
             v += 0.12 * lp.Low(rng.Bipolar()) * Math.Exp(-t / 0.004);
             x[i] = v * vel;
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Glockenspiel-like bell: pure tone with the bar's 2.76 and 5.4 overtones.</summary>
@@ -38,12 +38,12 @@ internal static class Inst
         {
             double t = (double)i / rate;
             double v = Math.Sin(TwoPi * f * t) * Math.Exp(-t / tau);
-            if (f * 2.76 < 0.42 * rate) v += 0.18 * Math.Sin(TwoPi * f * 2.76 * t) * Math.Exp(-t / (tau * 0.35));
-            if (f * 5.4 < 0.42 * rate) v += 0.07 * Math.Sin(TwoPi * f * 5.4 * t) * Math.Exp(-t / (tau * 0.15));
+            if (f * 2.76 < Math.Min(12000, 0.42 * rate)) v += 0.18 * Math.Sin(TwoPi * f * 2.76 * t) * Math.Exp(-t / (tau * 0.35));
+            if (f * 5.4 < Math.Min(12000, 0.42 * rate)) v += 0.07 * Math.Sin(TwoPi * f * 5.4 * t) * Math.Exp(-t / (tau * 0.15));
             v *= 1 - Math.Exp(-t / 0.0006);
             x[i] = v * vel;
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Round, bouncy bass: a few harmonics, a quick downward pitch blip at the
@@ -62,7 +62,7 @@ internal static class Inst
             if (t > seconds) env *= Math.Exp(-(t - seconds) / 0.025);
             x[i] = v * env * vel;
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Soft ukulele-ish pluck built from decaying harmonics (always in tune).</summary>
@@ -88,7 +88,7 @@ internal static class Inst
             if (t > seconds * 0.6) env *= Math.Exp(-(t - seconds * 0.6) / 0.04);
             x[i] *= env * vel;
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Soft kick: sine with a fast downward sweep.</summary>
@@ -102,7 +102,7 @@ internal static class Inst
             phase += TwoPi * (52 + 85 * Math.Exp(-t / 0.028)) / rate;
             x[i] = vel * Math.Sin(phase) * Math.Exp(-t / 0.11) * (1 - Math.Exp(-t / 0.0015));
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Wooden hit: a set of damped modes plus a short filtered click.</summary>
@@ -126,7 +126,7 @@ internal static class Inst
             bp.Tick(rng.Bipolar() * Math.Exp(-t / 0.0025));
             x[i] = vel * (v + 0.6 * bright * bp.BandNorm);
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Shaker grain: high-passed noise with a short swell and decay.</summary>
@@ -140,7 +140,7 @@ internal static class Inst
             hp.Tick(rng.Bipolar());
             x[i] = vel * hp.High * Buf.AttackDecay(t, 0.007, 0.022);
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Brass-like tone: harmonics whose brightness opens with the attack, two
@@ -171,7 +171,7 @@ internal static class Inst
                 x[i] += 0.5 * v * env * vel;
             }
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Short rising sine chirp, the sound of one small bubble.</summary>
@@ -186,7 +186,7 @@ internal static class Inst
             double u = t / seconds;
             x[i] = vel * Math.Sin(phase) * Math.Sin(Math.PI * u) * Math.Exp(-3 * u);
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 
     /// <summary>Tiny high ping used for sparkles and droplets.</summary>
@@ -198,6 +198,6 @@ internal static class Inst
             double t = (double)i / rate;
             x[i] = vel * Math.Sin(TwoPi * f * t) * Math.Exp(-t / tau) * (1 - Math.Exp(-t / 0.0004));
         }
-        return x;
+        return Buf.TailFade(x, rate);
     }
 }

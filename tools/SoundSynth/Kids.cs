@@ -14,12 +14,14 @@ internal static class Kids
 
     private static readonly (string Text, string Voice, int Pitch, int Speed, double Shift, double At, double Gain)[] Layers =
     [
-        ("yaaay", "en+f4", 99, 150, 1.45, 0.00, 1.00),
-        ("yay", "en+f2", 90, 175, 1.60, 0.07, 0.75),
-        ("wheee", "en+f5", 95, 150, 1.38, 0.16, 0.80),
-        ("yaay", "en+Annie", 92, 165, 1.52, 0.11, 0.65),
-        ("hooray", "en+f3", 99, 190, 1.50, 0.30, 0.55),
-        ("hee hee hee", "en+f4", 99, 260, 1.70, 0.62, 0.55),
+        ("yaaaay", "en+f4", 99, 120, 1.40, 0.00, 1.00),
+        ("yaay", "en+f2", 90, 140, 1.55, 0.06, 0.80),
+        ("yaaay", "en+Annie", 92, 130, 1.50, 0.10, 0.70),
+        ("wheeeee", "en+f5", 99, 110, 1.35, 0.14, 0.80),
+        ("hooray", "en+f3", 99, 170, 1.45, 0.32, 0.60),
+        ("yaaaay", "en+Andrea", 95, 120, 1.60, 0.45, 0.55),
+        ("wheee", "en+steph", 99, 140, 1.50, 0.55, 0.50),
+        ("hee hee hee hee", "en+f4", 99, 240, 1.65, 0.62, 0.50),
     ];
 
     public static double[] Render(out string source)

@@ -118,7 +118,7 @@ internal static class Music
             }
             for (int e = 0; e < 8; e++)
             {
-                Buf.Mix(drums, Inst.Shaker(e % 2 == 1 ? 1.0 : 0.55, Rate, rng), Pos(bar, e), 0.09, true);
+                Buf.Mix(drums, Inst.Shaker(e % 2 == 1 ? 1.0 : 0.55, Rate, rng), Pos(bar, e), 0.12, true);
             }
             if (bar == 7 || bar == 15)
             {

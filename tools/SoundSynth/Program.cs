@@ -55,6 +55,8 @@ foreach (Clip c in clips)
     double[] x = c.Render();
     if (c.Loop)
     {
+        // Circular DC blocker first, so quiet stretches sit at zero, then rotate.
+        x = Buf.HighPass(x, c.Rate, 15, loop: true);
         Buf.RemoveMean(x);
         x = Buf.RotateToZeroCrossing(x, c.Rate, c.LoopSearch);
     }
