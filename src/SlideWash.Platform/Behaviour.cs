@@ -30,9 +30,13 @@ public abstract class Behaviour
 
     internal void Bind(SceneObject owner) => _owner = owner;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void OnDestroy() { }
+
+    internal void RunAwake() => Awake();
+    internal void RunStart() => Start();
+    internal void RunOnDestroy() => OnDestroy();
 
     // ----- conveniences for game code -----
 

@@ -103,6 +103,13 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Objects => _objects;
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>Registers a service of the platform (an ad network, the opener of links) for behaviours to reach.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     // ----- objects -----
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -242,7 +249,7 @@ public sealed class World
             return;
         }
         behaviour.Awoken = true;
-        try { behaviour.Awake(); }
+        try { behaviour.RunAwake(); }
         catch (Exception e) when (e is not OutOfMemoryException) { ReportError($"{behaviour.GetType().Name}.Awake on \"{behaviour.Owner.Name}\"", e); }
         if (!behaviour.IsDestroyed) _pendingStart.Add(behaviour);
     }
@@ -312,7 +319,7 @@ public sealed class World
             var b = _destroyedBehaviours[i];
             if (b.Awoken)
             {
-                try { b.OnDestroy(); }
+                try { b.RunOnDestroy(); }
                 catch (Exception e) when (e is not OutOfMemoryException) { ReportError($"{b.GetType().Name}.OnDestroy", e); }
             }
             b.Owner.RemoveBehaviour(b);
@@ -434,7 +441,7 @@ public sealed class World
             if (b.IsDestroyed || b.Started) continue;
             if (!b.Owner.ActiveInHierarchy) { _pendingStart.Add(b); continue; }
             b.Started = true;
-            try { b.Start(); }
+            try { b.RunStart(); }
             catch (Exception e) when (e is not OutOfMemoryException) { ReportError($"{b.GetType().Name}.Start on \"{b.Owner.Name}\"", e); }
             if (b is IUpdatable u && !b.IsDestroyed)
             {

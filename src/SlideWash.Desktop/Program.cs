@@ -1,0 +1,126 @@
+using System.CommandLine;
+using SlideWash.Game;
+using SlideWash.Platform;
+using SlideWash.Platform.Ads;
+
+namespace SlideWash.Desktop;
+
+/// <summary>The command line: window by default, headless with a fixed step on request, an optional automation script.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed time step; as fast as it goes." };
+        var script = new Option<string?>("--script") { Description = "Run an automation script (also in a window, in real time)." };
+        var scene = new Option<int>("--scene") { Description = "Start at scene N (0-8).", DefaultValueFactory = _ => 0 };
+        var fps = new Option<int>("--fps") { Description = "The fixed simulation rate in headless mode.", DefaultValueFactory = _ => 60 };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time." };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random choice (particles, shake, ad simulation).", DefaultValueFactory = _ => 0 };
+        var ads = new Option<string>("--ads") { Description = "How the simulated ad networks answer: fill, nofill or slow.", DefaultValueFactory = _ => "fill" };
+        ads.AcceptOnlyFromAmong("fill", "nofill", "slow");
+        var log = new Option<string?>("--log") { Description = "Also write the diagnostic log to FILE." };
+        var assets = new Option<string?>("--assets") { Description = "The assets folder (found next to the program by default)." };
+
+        var root = new RootCommand("SlideWash: wash and mend a playground water slide.")
+        {
+            headless, script, scene, fps, seconds, seed, ads, log, assets,
+        };
+        root.SetAction(parsed =>
+        {
+            var options = new RunOptions
+            {
+                Headless = parsed.GetValue(headless),
+                Script = parsed.GetValue(script),
+                Scene = parsed.GetValue(scene),
+                Fps = parsed.GetValue(fps),
+                Seconds = parsed.GetValue(seconds),
+                Seed = parsed.GetValue(seed),
+                Ads = parsed.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "slow" => AdFillMode.Slow, _ => AdFillMode.Fill },
+                LogFile = parsed.GetValue(log),
+                AssetsRoot = parsed.GetValue(assets),
+            };
+            return Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    public static int Run(RunOptions options)
+    {
+        if (options.Fps is < 1 or > 1000)
+        {
+            Console.Error.WriteLine("--fps must be between 1 and 1000");
+            return 1;
+        }
+        if (options.Seconds is < 0)
+        {
+            Console.Error.WriteLine("--seconds must not be negative");
+            return 1;
+        }
+
+        string? scriptText = null;
+        if (options.Script is { } scriptPath)
+        {
+            try { scriptText = File.ReadAllText(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"script:0: cannot read {scriptPath} ({e.Message})");
+                return 2;
+            }
+            try { ScriptRunner.Check(scriptText); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.ToString());
+                return 2;
+            }
+        }
+
+        var log = new GameLog { KeepLines = false };
+        log.AddSink(Console.Out);
+        StreamWriter? logFile = null;
+        if (options.LogFile is { } logPath)
+        {
+            try
+            {
+                logFile = new StreamWriter(logPath, append: false);
+                log.AddSink(logFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot write the log file {logPath}: {e.Message}");
+                return 1;
+            }
+        }
+
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(options, scriptText, log)
+                : WindowHost.Run(options, scriptText, log);
+        }
+        catch (SceneLoadException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+        catch (AssetException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    /// <summary>The session both runners play.</summary>
+    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads) => new(new GameOptions
+    {
+        AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot(),
+        Seed = options.Seed,
+        Ads = options.Ads,
+        Audio = audio,
+        Log = log,
+        AdThreads = adThreads,
+    });
+}

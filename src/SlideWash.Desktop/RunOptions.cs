@@ -1,0 +1,17 @@
+using SlideWash.Platform.Ads;
+
+namespace SlideWash.Desktop;
+
+/// <summary>The command line, parsed.</summary>
+public sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public int Scene { get; init; }
+    public int Fps { get; init; } = 60;
+    public double? Seconds { get; init; }
+    public int Seed { get; init; }
+    public AdFillMode Ads { get; init; } = AdFillMode.Fill;
+    public string? LogFile { get; init; }
+    public string? AssetsRoot { get; init; }
+}

@@ -1,0 +1,119 @@
+using SlideWash.Platform;
+using SlideWash.Platform.Ads;
+
+namespace SlideWash.Game;
+
+/// <summary>How a game session is set up (from the command line, or by a test).</summary>
+public sealed class GameOptions
+{
+    /// <summary>The folder holding scenes/, art/, audio/ and fonts/.</summary>
+    public string AssetsRoot { get; init; } = GameSession.FindAssetsRoot();
+    public int Seed { get; init; }
+    public AdFillMode Ads { get; init; } = AdFillMode.Fill;
+    public IAudioBackend? Audio { get; init; }
+    public GameLog? Log { get; init; }
+    /// <summary>Ad networks answer on threads of their own (as real ones do); off for repeatable headless runs.</summary>
+    public bool AdThreads { get; init; }
+}
+
+/// <summary>
+/// One run of the game: the world, its scene catalogue and the objects that live for the whole run.
+/// The desktop window and the headless runner both drive it frame by frame with <see cref="RunFrame"/>.
+/// </summary>
+public sealed class GameSession : IScriptHost
+{
+    private readonly SceneDefinition?[] _scenes = new SceneDefinition?[SceneCatalogue.Count];
+    private readonly SceneParser _parser;
+    private readonly BehaviourRegistry _behaviours = new();
+
+    public GameSession(GameOptions options)
+    {
+        Options = options;
+        GameManager.ResetForNewRun();
+        StaticFields.ResetAll();
+        World = new World(new WorldOptions
+        {
+            ArtRoot = Path.Combine(options.AssetsRoot, "art"),
+            AudioRoot = Path.Combine(options.AssetsRoot, "audio"),
+            Seed = options.Seed,
+            Audio = options.Audio,
+            Log = options.Log,
+        });
+        World.ButtonClip = World.Clips.Exists("button") ? "button" : null;
+        _behaviours.RegisterAll(typeof(GameSession).Assembly);
+        _parser = new SceneParser(_behaviours, World.Sprites, World.Clips, new HashSet<string>(StringComparer.Ordinal) { "AdController" });
+        World.SceneSource = Definition;
+        AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
+    }
+
+    public GameOptions Options { get; }
+    public World World { get; }
+    public IGameStateAccess? State { get; } = new GameStateAccess();
+    public GameLog Log => World.Log;
+
+    /// <summary>The simulated ad networks of this run.</summary>
+    public AdNetworks AdNetworks { get; }
+
+    /// <summary>Set by a windowed host: saves the next drawn frame as PNG.</summary>
+    public Func<string, bool>? Screenshot { get; set; }
+
+    /// <summary>Where dump lines go (standard output by default).</summary>
+    public Action<string> Output { get; set; } = Console.WriteLine;
+
+    public string ScenePath(string file) => Path.Combine(Options.AssetsRoot, "scenes", file);
+
+    /// <summary>Reads and checks every scene file; the first bad one ends the start with its message.</summary>
+    public void ValidateAll()
+    {
+        for (var i = 0; i < _scenes.Length; i++) Definition(i);
+    }
+
+    /// <summary>Creates the objects that live for the whole run and loads the first scene.</summary>
+    public void Boot(int startScene = 0)
+    {
+        if (startScene < 0 || startScene >= SceneCatalogue.Count)
+            throw new SceneLoadException($"there is no scene {startScene} (scenes are 0 to {SceneCatalogue.Count - 1})");
+        ValidateAll();
+        var boot = ScenePath(SceneCatalogue.BootFile);
+        if (File.Exists(boot)) World.AddPersistentObjects(_parser.ParseFile(boot));
+        LoadSceneNow(startScene);
+    }
+
+    private SceneDefinition Definition(int index)
+    {
+        if (index < 0 || index >= SceneCatalogue.Count) throw new SceneLoadException($"there is no scene {index}");
+        return _scenes[index] ??= _parser.ParseFile(ScenePath(SceneCatalogue.FileOf(index)));
+    }
+
+    /// <summary>One frame: the world steps, then a requested scene load is carried out.</summary>
+    public void RunFrame(float dt)
+    {
+        World.Step(dt);
+        World.ApplyPendingLoad();
+    }
+
+    public void LoadSceneNow(int index)
+    {
+        if (index < 0 || index >= SceneCatalogue.Count) throw new ScriptException(0, $"there is no scene {index}");
+        World.LoadScene(index);
+        World.ApplyPendingLoad();
+    }
+
+    public bool RequestScreenshot(string file) => Screenshot?.Invoke(file) ?? false;
+
+    public void WriteLine(string line) => Output(line);
+
+    /// <summary>Finds the assets folder: next to the program, or in a parent of it or of the working folder.</summary>
+    public static string FindAssetsRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+            }
+        }
+        return Path.Combine(Directory.GetCurrentDirectory(), "assets");
+    }
+}

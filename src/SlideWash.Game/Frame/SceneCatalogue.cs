@@ -1,0 +1,20 @@
+namespace SlideWash.Game;
+
+/// <summary>The nine scenes, by scene index, and the file each is read from.</summary>
+public static class SceneCatalogue
+{
+    public const int MainMenu = 0, Story = 1, Selection = 2, Wash = 3, Wash1 = 4, Repair = 5, Repair1 = 6, Pipe = 7, Final = 8;
+
+    /// <summary>The scene script of each scene; the script's object bears the same name.</summary>
+    public static readonly IReadOnlyList<string> Scripts = new[]
+    {
+        "Main_Menu", "StoryScreen", "Selection_Scene", "Wash_Scene", "Wash_Scene1", "Repair_Scene", "Repair_Scene1", "Pipe_fitting", "Final_Scene",
+    };
+
+    public static int Count => Scripts.Count;
+
+    public static string FileOf(int index) => Scripts[index] + ".json";
+
+    /// <summary>Objects that live for the whole run, created before the first scene.</summary>
+    public const string BootFile = "Boot.json";
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using SlideWash.Game;
+using SlideWash.Platform;
+using SlideWash.Platform.Ads;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace SlideWash.Tests;
+
+/// <summary>
+/// A headless game for tests: the real scene files, input through the real dispatch, frames stepped
+/// at a fixed rate, state and log lines read back.
+/// </summary>
+public sealed class GameHarness
+{
+    public const float Dt = 1f / 60f;
+
+    public GameHarness(int scene = 0, AdFillMode ads = AdFillMode.NoFill, int seed = 1, RecordingAudio? audio = null)
+    {
+        Audio = audio ?? new RecordingAudio();
+        Session = new GameSession(new GameOptions { AssetsRoot = AssetsRoot, Seed = seed, Ads = ads, Audio = Audio });
+        Session.Output = Output.Add;
+        Session.Boot(scene);
+    }
+
+    public static string AssetsRoot { get; } = GameSession.FindAssetsRoot();
+
+    public GameSession Session { get; }
+    public RecordingAudio Audio { get; }
+    public List<string> Output { get; } = new();
+    public World World => Session.World;
+    public GameLog Log => World.Log;
+    public GameManager State => GameManager.Instance;
+    public int Scene => World.CurrentScene;
+
+    public SceneObject Obj(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named \"{name}\" in scene {Scene}");
+
+    public void Frame() => Session.RunFrame(Dt);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Runs frames until at least that much game time has passed.</summary>
+    public void Wait(double seconds)
+    {
+        var until = World.TimeExact + seconds - 1e-6;
+        while (World.TimeExact < until) Frame();
+    }
+
+    public void PointerAt(Vector2 world, bool down)
+    {
+        World.Pointer.ScreenPosition = World.Camera.WorldToScreen(world);
+        World.Pointer.IsDown = down;
+    }
+
+    public void Press(Vector2 world)
+    {
+        PointerAt(world, true);
+        Frame();
+    }
+
+    public void MoveTo(Vector2 world, int frames = 1)
+    {
+        var from = new Vector2(World.PointerWorld.X, World.PointerWorld.Y);
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerAt(Vector2.Lerp(from, world, i / (float)frames), true);
+            Frame();
+        }
+    }
+
+    public void Release()
+    {
+        World.Pointer.IsDown = false;
+        Frame();
+    }
+
+    /// <summary>Press at the centre of the object's collider, one frame, release, one frame.</summary>
+    public void Tap(string name)
+    {
+        Press(Obj(name).Collider!.Bounds.Center);
+        Release();
+    }
+
+    /// <summary>Runs an automation script against this game; returns the dump lines it printed.</summary>
+    public List<string> Script(string text)
+    {
+        var before = Output.Count;
+        var runner = new ScriptRunner(text, Session);
+        while (runner.Next()) Frame();
+        return Output.GetRange(before, Output.Count - before);
+    }
+
+    public int LogCount(string line) => Log.Lines.Count(l => l == line);
+}
