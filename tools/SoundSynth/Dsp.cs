@@ -213,6 +213,22 @@ internal static class Buf
         return x;
     }
 
+    /// <summary>Removes the mean of a one-shot by subtracting a scaled Hann window, which
+    /// leaves both ends (already faded to zero) untouched.</summary>
+    public static void RemoveMeanWindowed(double[] x)
+    {
+        int n = x.Length;
+        if (n < 3) return;
+        double sw = 0, sx = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sw += 0.5 - 0.5 * Math.Cos(TwoPi * i / (n - 1));
+            sx += x[i];
+        }
+        double c = sx / sw;
+        for (int i = 0; i < n; i++) x[i] -= c * (0.5 - 0.5 * Math.Cos(TwoPi * i / (n - 1)));
+    }
+
     public static void RemoveMean(double[] x)
     {
         double m = x.Average();

@@ -239,6 +239,7 @@ internal static class Effects
         var rng = new Rng(0x505C);
         var bp = new Svf(Rate);
         var bp2 = new Svf(Rate);
+        var wet = new OnePole(Rate, 3000);
         double gurgle = 0, popPhase = 0;
         const double popAt = 0.26;
         for (int i = 0; i < x.Length; i++)
@@ -257,7 +258,7 @@ internal static class Effects
                 gurgle += TwoPi * (22 + 16 * u) / Rate;
                 double wobble = 0.55 + 0.45 * Math.Sin(gurgle + 0.8 * Math.Sin(gurgle * 2.3));
                 double env = Math.Pow(Math.Min(1, u), 1.4) * (t < popAt ? 1 : Math.Exp(-(t - popAt) / 0.004));
-                slurp = env * wobble * (bp.BandNorm + 0.5 * bp2.BandNorm) * 2.2;
+                slurp = wet.Low(env * wobble * (bp.BandNorm + 0.5 * bp2.BandNorm) * 5.5);
             }
             double pt = t - popAt;
             double pop = 0;
@@ -267,7 +268,7 @@ internal static class Effects
                 pop = Math.Sin(popPhase) * Buf.AttackDecay(pt, 0.0015, 0.018)
                     + 0.5 * Math.Sin(TwoPi * 140 * pt) * Buf.AttackDecay(pt, 0.002, 0.025);
             }
-            x[i] = slurp + 1.1 * pop;
+            x[i] = slurp + 0.9 * pop;
         }
         return x;
     }
