@@ -1,3 +1,4 @@
+import sys; sys.dont_write_bytecode = True
 """Writes every sprite of the story and celebration screens into assets/art/story and assets/art/final."""
 import os, sys
 here = os.path.dirname(os.path.abspath(__file__))

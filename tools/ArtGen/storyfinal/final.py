@@ -10,9 +10,9 @@ def balloon():
     # string: bottom end at (45, 196) is where the hand holds it
     o.append(path('M45 112 Q36 128 46 142 Q56 156 44 170 Q36 182 45 196', 'none', 3))
     o.append(path('M38 106 L52 106 L49 114 L41 114 Z', '#E0508F', 3.5))
-    body = f'M{cx} 10 C{cx+28} 10 {cx+40} 32 {cx+40} 54 C{cx+40} 80 {cx+20} 100 {cx} 106 C{cx-20} 100 {cx-40} 80 {cx-40} 54 C{cx-40} 32 {cx-28} 10 {cx} 10 Z'
+    body = f'M{cx} 10 C{cx+26} 10 {cx+37} 32 {cx+37} 54 C{cx+37} 80 {cx+19} 100 {cx} 106 C{cx-19} 100 {cx-37} 80 {cx-37} 54 C{cx-37} 32 {cx-26} 10 {cx} 10 Z'
     o.append(path(body, 'url(#bal)', 0))
-    o.append(path(f'M{cx+30} 40 C{cx+40} 60 {cx+34} 86 {cx} 104 C{cx+22} 90 {cx+34} 70 {cx+30} 40 Z', '#E0508F', 0, opacity=0.6))
+    o.append(path(f'M{cx+27} 40 C{cx+37} 60 {cx+32} 86 {cx} 104 C{cx+20} 90 {cx+31} 70 {cx+27} 40 Z', '#E0508F', 0, opacity=0.6))
     o.append(path(body, 'none', 5))
     o.append(hl(f'M{cx-26} 52 C{cx-26} 36 {cx-18} 26 {cx-6} 22', 7, 0.8))
     o.append(ellipse(cx - 24, 66, 4, 6, '#FFFFFF', 0, opacity=0.7))
@@ -77,7 +77,7 @@ def cloud1():
 def cloud2():
     return cloud_sprite(220, 120, [(52, 76, 34), (100, 52, 42), (152, 62, 36), (180, 84, 26), (120, 86, 28)], 2)
 def cloud3():
-    return cloud_sprite(250, 130, [(54, 82, 34), (98, 58, 40), (150, 50, 46), (200, 78, 34), (140, 90, 30), (90, 94, 26)], 3)
+    return cloud_sprite(250, 140, [(54, 90, 34), (98, 66, 40), (150, 58, 46), (200, 86, 34), (140, 98, 30), (90, 102, 26)], 3)
 
 def plant():
     """A round flowering bush; drawn around the canvas centre so it can sway."""
@@ -112,7 +112,7 @@ def plant():
     for x, y, c, r in ((cx - 28, cy - 30, '#FF7AB6', 11), (cx + 22, cy - 44, '#FFD84A', 10), (cx + 44, cy - 4, '#FF7AB6', 10), (cx - 50, cy + 16, '#FFFFFF', 9),
                        (cx + 4, cy + 4, '#FF6B4A', 12), (cx - 14, cy + 40, '#FFD84A', 9), (cx + 36, cy + 36, '#C9A8FF', 10), (cx - 2, cy - 62, '#FF6B4A', 8)):
         o.append(flower(x, y, r * 0.75, c, '#FFD84A' if c != '#FFD84A' else '#FF9F43'))
-    return W, H, '\n'.join(o)
+    return W, H, g(o, 'translate(90 100) scale(0.93) translate(-90 -100)')
 
 def water_pool():
     """An inflatable paddling pool full of sparkling water, seen a little from above."""

@@ -134,7 +134,7 @@ def kid1():
 
 def kid3():
     """Girl sitting as if sliding down, arms up, pony tail flying."""
-    W, H = 150, 168
+    W, H = 150, 174
     skin, sh = SKINS['tan']
     cx, hy, r = 60, 62, 33
     suit, suit_sh = '#9B6BFF', '#7447E0'
@@ -175,7 +175,7 @@ def kid3():
     o.append(ellipse(50, 41, 9, 6.5, '#B3ECFF', 4)); o.append(ellipse(71, 41, 9, 6.5, '#B3ECFF', 4))
     o.append(circle(47, 39, 2.2, '#FFFFFF', 0)); o.append(circle(68, 39, 2.2, '#FFFFFF', 0))
     o.append(face(cx, hy + 8, r * 0.95, look=(0.6, -0.3), mouth='open'))
-    return W, H, '\n'.join(o)
+    return W, H, g(o, 'translate(0 5)')
 
 def kid4():
     """Boy with a beach ball under his arm, walking."""

@@ -1,3 +1,4 @@
+import sys; sys.dont_write_bytecode = True
 import sys; sys.path.insert(0, __import__('os').path.dirname(__import__('os').path.abspath(__file__)))
 from compose import *
 from lib import PREVIEW
