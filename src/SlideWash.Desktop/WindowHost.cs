@@ -22,9 +22,9 @@ internal static class WindowHost
 
     public static int Run(RunOptions options, string? scriptText, GameLog log)
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine($"no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set): {DisplayCheck.NoDisplayHint}");
+            Console.Error.WriteLine($"{problem}: {DisplayCheck.Hint}");
             return NoWindowExitCode;
         }
         RaylibLog.Install();
@@ -32,7 +32,7 @@ internal static class WindowHost
         Raylib.InitWindow((int)Camera.PixelWidth, (int)Camera.PixelHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.NoDisplayHint}");
+            Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
             return NoWindowExitCode;
         }
         try
