@@ -132,7 +132,7 @@ def close_badge():
 def big_play():
     src = open(ART + 'common/btn_play.svg').read()
     body = src[src.index('>') + 1: src.rindex('</svg>')]
-    write(ART + 'menu/btn_play_big.svg', 180, 180, '<g transform="scale(1.5)">%s</g>' % body)
+    write(ART + 'menu/btn_play_big.svg', 162, 162, '<g transform="scale(1.35)">%s</g>' % body)
 
 
 shade()
