@@ -394,6 +394,12 @@ public sealed class World
     /// <summary>Hands an action to the main thread; it runs at the start of the next frame.</summary>
     public void RunOnMainThread(Action action) => _mainThread.Enqueue(action);
 
+    /// <summary>
+    /// Raised first in every frame with the frame's seconds, also while an overlay blocks the game: a
+    /// clock for services that keep running under a full-screen ad (the simulated ad networks).
+    /// </summary>
+    public event Action<float>? FrameStarting;
+
     // ----- the frame -----
 
     /// <summary>Runs one frame of dt seconds.</summary>
@@ -401,6 +407,7 @@ public sealed class World
     {
         Frame++;
         DeltaTime = dt;
+        FrameStarting?.Invoke(dt);
         while (_mainThread.TryDequeue(out var action))
         {
             try { action(); }
