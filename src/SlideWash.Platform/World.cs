@@ -420,7 +420,8 @@ public sealed class World
             overlay.Update(dt);
             var world = Camera.ScreenToWorld(new Vector3(Pointer.ScreenPosition, 0));
             overlay.HandlePointer(new Vector2(world.X, world.Y), Pointer.IsDown);
-            if (Pointer.IsDown) _suppressUntilUp = true;
+            // A finger still down when the overlay goes away must not press what lies under it.
+            _suppressUntilUp = Pointer.IsDown;
             FlushDestroyed();
             return;
         }

@@ -1,0 +1,38 @@
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+/// <summary>A behaviour that records the messages it receives (for runtime tests).</summary>
+public sealed class Probe : Behaviour
+{
+    public SceneObject? target;
+    public SoundSource? sound;
+
+    public List<string> Received { get; } = new();
+    public List<double> At { get; } = new();
+
+    public void Ping() => Note("Ping");
+    public List<object?> Arguments { get; } = new();
+
+    public void PingWith(object? argument)
+    {
+        Arguments.Add(argument);
+        Note("PingWith");
+    }
+    public void Load1() { Note("Load1"); World.LoadScene(1); Note("after load request"); }
+
+    private void Note(string what)
+    {
+        Received.Add(what);
+        At.Add(World.TimeExact);
+    }
+
+    public IEnumerator<Wait> Ticks(float every, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return new Wait(every);
+            Note("tick");
+        }
+    }
+}
