@@ -22,7 +22,8 @@ public sealed class AdsScreenTests
         game.World.CollectDrawItems(all);
         var overlay = new List<DrawItem>();
         game.World.Overlay!.CollectDrawItems(overlay);
-        Assert.Equal(overlay, all.GetRange(all.Count - overlay.Count, overlay.Count)); // drawn last, over the game
+        var last = all.GetRange(all.Count - overlay.Count, overlay.Count); // drawn last, over the game
+        Assert.Equal(overlay.Select(i => (i.Kind, i.Text, i.Transform)), last.Select(i => (i.Kind, i.Text, i.Transform)));
         return overlay;
     }
 
