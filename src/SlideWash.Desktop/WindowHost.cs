@@ -76,6 +76,7 @@ internal static class WindowHost
             session.Boot(options.Scene);
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
+            if (audio is not null) textures.AfterRaster = audio.Update;
             var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var loop = new FrameLoop(session, script, options.Seconds, audio);

@@ -37,6 +37,12 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public TextRasterizer Fonts => _fonts;
 
+    /// <summary>
+    /// Called after each sprite is rasterised. A scene's first frame may rasterise dozens; the host keeps
+    /// its music streams fed in between so they do not stutter.
+    /// </summary>
+    public Action? AfterRaster { get; set; }
+
     /// <summary>Rasterise for a new window scale from now on (the old textures go).</summary>
     public void SetPixelsPerUnit(float pixelsPerUnit)
     {
@@ -75,6 +81,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         texture = Upload(bitmap, mipmaps: true);
         slot.ByBucket[bucket] = texture;
+        AfterRaster?.Invoke();
         return true;
     }
 
