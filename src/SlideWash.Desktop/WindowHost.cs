@@ -53,11 +53,13 @@ internal static class WindowHost
         Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
 
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
+        var audioOpen = Raylib.IsAudioDeviceReady();
         RaylibAudio? audio = null;
         try
         {
-            if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio(new ClipLibrary(Path.Combine(assetsRoot, "audio")), log);
+            if (audioOpen) audio = new RaylibAudio(new ClipLibrary(Path.Combine(assetsRoot, "audio")), log);
             else log.Write("audio: no sound device, the game runs silently");
 
             var session = Program.CreateSession(options with { AssetsRoot = assetsRoot }, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true);
@@ -110,7 +112,7 @@ internal static class WindowHost
         finally
         {
             audio?.Dispose();
-            Raylib.CloseAudioDevice();
+            if (audioOpen) Raylib.CloseAudioDevice();
         }
     }
 
