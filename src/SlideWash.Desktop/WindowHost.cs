@@ -53,6 +53,7 @@ internal static class WindowHost
         Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
 
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
+        WindowIcon.Set(Path.Combine(assetsRoot, "art"));
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         var audioOpen = Raylib.IsAudioDeviceReady();
