@@ -66,9 +66,11 @@ internal static class WindowHost
             var session = Program.CreateSession(options with { AssetsRoot = assetsRoot }, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true);
             var world = session.World;
             var background = new Tint(0.56f, 0.85f, 1f, 1f);
+            TextureCache? textureCache = null;
             world.SceneLoaded += index =>
             {
                 if (world.SceneSource is { } source) background = source(index).Background;
+                textureCache?.NextScene();
             };
             string? screenshot = null;
             session.Screenshot = file =>
@@ -79,6 +81,7 @@ internal static class WindowHost
             session.Boot(options.Scene);
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
+            textureCache = textures;
             if (audio is not null) textures.AfterRaster = audio.Update;
             var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
