@@ -78,6 +78,7 @@ internal static class WindowHost
                 screenshot = file;
                 return true;
             };
+            var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
@@ -99,6 +100,7 @@ internal static class WindowHost
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 renderer.Draw(items, box, background);
+                capture.AfterFrameDrawn();
                 if (screenshot is not null)
                 {
                     SaveScreenshot(screenshot);
