@@ -17,13 +17,16 @@ internal static class HeadlessRunner
             Console.Error.WriteLine("headless without --script runs until --seconds; none given, so it stops now");
             return 0;
         }
+        var stats = options.Stats ? new FrameStats() : null;
         try
         {
             while (true)
             {
                 if (limit is { } l && session.World.TimeExact >= l - 1e-9) break;
                 if (script is not null && !script.Next()) break;
+                stats?.BeginFrame();
                 session.RunFrame(dt);
+                stats?.EndUpdate(session.World.TimeExact);
             }
         }
         catch (ScriptException e)
@@ -31,6 +34,7 @@ internal static class HeadlessRunner
             Console.Error.WriteLine(e.ToString());
             return 2;
         }
+        if (stats is not null) Console.WriteLine(stats.ToJson());
         return 0;
     }
 }

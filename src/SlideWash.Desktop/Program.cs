@@ -20,10 +20,11 @@ public static class Program
         ads.AcceptOnlyFromAmong("fill", "nofill", "slow");
         var log = new Option<string?>("--log") { Description = "Also write the diagnostic log to FILE." };
         var assets = new Option<string?>("--assets") { Description = "The assets folder (found next to the program by default)." };
+        var stats = new Option<bool>("--stats") { Description = "At the end, print frames, update and draw times, allocations per frame and collections as one JSON line." };
 
         var root = new RootCommand("SlideWash: wash and mend a playground water slide.")
         {
-            headless, script, scene, fps, seconds, seed, ads, log, assets,
+            headless, script, scene, fps, seconds, seed, ads, log, assets, stats,
         };
         root.SetAction(parsed =>
         {
@@ -38,6 +39,7 @@ public static class Program
                 Ads = parsed.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "slow" => AdFillMode.Slow, _ => AdFillMode.Fill },
                 LogFile = parsed.GetValue(log),
                 AssetsRoot = parsed.GetValue(assets),
+                Stats = parsed.GetValue(stats),
             };
             return Run(options);
         });

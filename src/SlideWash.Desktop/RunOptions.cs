@@ -14,4 +14,6 @@ public sealed record RunOptions
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;
     public string? LogFile { get; init; }
     public string? AssetsRoot { get; init; }
+    /// <summary>Print frame timing and allocation figures as one JSON line at the end.</summary>
+    public bool Stats { get; init; }
 }

@@ -1,13 +1,185 @@
+using Raylib_cs;
+using SlideWash.Desktop.Audio;
+using SlideWash.Desktop.Input;
+using SlideWash.Desktop.Rendering;
+using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Desktop;
 
-/// <summary>The game in a desktop window (being built).</summary>
+/// <summary>
+/// The game in a desktop window: the same session and script runner as the headless loop, stepped in
+/// real time, with the mouse or a finger as the pointer, drawn letterboxed, with sound.
+/// </summary>
 internal static class WindowHost
 {
+    public const int NoWindowExitCode = 4;
+    private const string Title = "SlideWash";
+    private const string FontFile = "Quicksand-Bold.ttf";
+
+    /// <summary>The longest step the game takes after a stall (a slow frame does not throw things about).</summary>
+    private const float MaxStep = 0.1f;
+
     public static int Run(RunOptions options, string? scriptText, GameLog log)
     {
-        Console.Error.WriteLine("the window is not ready yet; run with --headless");
-        return 1;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"{problem}: {DisplayCheck.Hint}");
+            return NoWindowExitCode;
+        }
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow((int)Camera.PixelWidth, (int)Camera.PixelHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
+            return NoWindowExitCode;
+        }
+        try
+        {
+            return RunOpen(options, scriptText, log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log)
+    {
+        Raylib.SetWindowMinSize(512, 384);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
+
+        var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
+        Raylib.InitAudioDevice();
+        RaylibAudio? audio = null;
+        try
+        {
+            if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio(new ClipLibrary(Path.Combine(assetsRoot, "audio")), log);
+            else log.Write("audio: no sound device, the game runs silently");
+
+            var session = Program.CreateSession(options with { AssetsRoot = assetsRoot }, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true);
+            var world = session.World;
+            var background = new Tint(0.56f, 0.85f, 1f, 1f);
+            world.SceneLoaded += index =>
+            {
+                if (world.SceneSource is { } source) background = source(index).Background;
+            };
+            string? screenshot = null;
+            session.Screenshot = file =>
+            {
+                screenshot = file;
+                return true;
+            };
+            session.Boot(options.Scene);
+
+            using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
+            var renderer = new SceneRenderer(textures);
+            var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
+            var loop = new FrameLoop(session, script, options.Seconds, audio);
+            var items = new List<DrawItem>(512);
+            var scale = new RasterScale();
+
+            while (!Raylib.WindowShouldClose())
+            {
+                var realSeconds = Raylib.GetFrameTime();
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (scale.Update(box.PixelsPerUnit, realSeconds)) textures.SetPixelsPerUnit(scale.Current);
+                if (!loop.Step(box, Math.Clamp(realSeconds, 0f, MaxStep))) break;
+
+                world.CollectDrawItems(items);
+                Raylib.BeginDrawing();
+                renderer.Draw(items, box, background);
+                if (screenshot is not null)
+                {
+                    SaveScreenshot(screenshot);
+                    screenshot = null;
+                }
+                Raylib.EndDrawing();
+            }
+            return 0;
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine(e.ToString());
+            return 2;
+        }
+        finally
+        {
+            audio?.Dispose();
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    /// <summary>Saves what has been drawn this frame (the whole window, bars included) as PNG.</summary>
+    private static void SaveScreenshot(string file)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"screenshot {file}: cannot make its folder ({e.Message})");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, file)) Console.Error.WriteLine($"screenshot {file}: could not be written");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>One real-time frame of input and game: keys, pause, pointer, script, then the game step.</summary>
+    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio)
+    {
+        private readonly PointerFeed _feed = new();
+        private readonly PauseRule _pause = new();
+        private bool _paused;
+        private bool _cursorShown = true;
+
+        /// <summary>False when the run is over (the script ended or the time limit passed).</summary>
+        public bool Step(in Letterbox box, float seconds)
+        {
+            var world = session.World;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio?.ToggleMute();
+
+            var paused = _pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            if (paused != _paused)
+            {
+                _paused = paused;
+                audio?.SetHostPaused(paused);
+                if (paused && script is null) _feed.Release(world.Pointer);
+            }
+            if (!paused)
+            {
+                // A script plays the pointer itself; otherwise the mouse (or the first finger) does.
+                if (script is null)
+                {
+                    var touching = Raylib.GetTouchPointCount() > 0;
+                    var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+                    _feed.Feed(box, position, touching || Raylib.IsMouseButtonDown(MouseButton.Left), world.Pointer);
+                }
+                if (limit is { } l && world.TimeExact >= l - 1e-9) return false;
+                if (script is not null && !script.Next()) return false;
+                session.RunFrame(seconds);
+            }
+            if (world.Pointer.CursorVisible != _cursorShown)
+            {
+                _cursorShown = world.Pointer.CursorVisible;
+                if (_cursorShown) Raylib.ShowCursor();
+                else Raylib.HideCursor();
+            }
+            audio?.Update();
+            return true;
+        }
     }
 }

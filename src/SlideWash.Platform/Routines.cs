@@ -120,7 +120,13 @@ public sealed class RoutineScheduler
             if (call.Done) continue;
             if (call.Owner.IsDestroyed) { call.Done = true; continue; }
             if (call.DueAt > now || !call.Owner.Owner.ActiveInHierarchy) continue;
-            if (call.Interval > 0) call.DueAt += call.Interval;
+            // A repeating call that waited out a pause (its object was inactive) runs once and then
+            // keeps its rhythm, rather than running once per missed interval.
+            if (call.Interval > 0)
+            {
+                do call.DueAt += call.Interval;
+                while (call.DueAt <= now);
+            }
             else call.Done = true;
             _world.Messages.CallOn(call.Owner, call.Method);
         }

@@ -41,6 +41,9 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>This object's tweens (running and waiting), kept by the tween service.</summary>
+    internal List<TweenService.Tween>? Tweens;
+
     public SpriteRenderer? Sprite { get; internal set; }
     public Collider2D? Collider { get; internal set; }
     public SoundSource? Sound { get; internal set; }

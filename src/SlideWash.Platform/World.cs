@@ -394,6 +394,12 @@ public sealed class World
     /// <summary>Hands an action to the main thread; it runs at the start of the next frame.</summary>
     public void RunOnMainThread(Action action) => _mainThread.Enqueue(action);
 
+    /// <summary>
+    /// Raised first in every frame with the frame's seconds, also while an overlay blocks the game: a
+    /// clock for services that keep running under a full-screen ad (the simulated ad networks).
+    /// </summary>
+    public event Action<float>? FrameStarting;
+
     // ----- the frame -----
 
     /// <summary>Runs one frame of dt seconds.</summary>
@@ -401,6 +407,7 @@ public sealed class World
     {
         Frame++;
         DeltaTime = dt;
+        FrameStarting?.Invoke(dt);
         while (_mainThread.TryDequeue(out var action))
         {
             try { action(); }
@@ -413,7 +420,8 @@ public sealed class World
             overlay.Update(dt);
             var world = Camera.ScreenToWorld(new Vector3(Pointer.ScreenPosition, 0));
             overlay.HandlePointer(new Vector2(world.X, world.Y), Pointer.IsDown);
-            if (Pointer.IsDown) _suppressUntilUp = true;
+            // A finger still down when the overlay goes away must not press what lies under it.
+            _suppressUntilUp = Pointer.IsDown;
             FlushDestroyed();
             return;
         }

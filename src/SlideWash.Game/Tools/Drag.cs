@@ -8,7 +8,7 @@ namespace SlideWash.Game;
 /// It does not move an object named "Frame1", always puts the object back at release, and shows the
 /// cursor at release. Its return position is class-wide, separate from DDrag's.
 /// </summary>
-public class Drag : Behaviour, IPointerHandler
+public class Drag : PointerDrag<Drag>
 {
     private const int WireScene = SceneCatalogue.Repair1;
 
@@ -27,39 +27,26 @@ public class Drag : Behaviour, IPointerHandler
 
     private static readonly string[] Electrics = { "electric1", "electric2", "electric3", "electric4" };
 
-    public Vector3 screenPoint;
-    public Vector3 offset;
-    public event Action? ActionDownEvent;
-    public event Action? ActionMoveEvent;
-    public event Action? ActionUpEvent;
-
-    /// <summary>Where the object stood at the most recent press on any Drag.</summary>
-    public static Vector2 setPosOnUP;
-
-    private Vector3 PointerWorldPoint => World.Camera.ScreenToWorld(new Vector3(World.Pointer.ScreenPosition, screenPoint.Z));
-
-    public void OnPointerDown()
+    public override void OnPointerDown()
     {
-        var p = Owner.Position;
         var pointer = PointerWorldPoint;
-        offset = p - pointer;
-        setPosOnUP = new Vector2(p.X, p.Y);
+        Grab(pointer);
         if (World.CurrentScene == WireScene) RunPressRules(pointer);
-        ActionDownEvent?.Invoke();
+        RaiseDown();
     }
 
-    public void OnPointerDrag()
+    public override void OnPointerDrag()
     {
         if (Owner.Name != "Frame1") Owner.Position = PointerWorldPoint + offset;
-        ActionMoveEvent?.Invoke();
+        RaiseMove();
     }
 
-    public void OnPointerUp()
+    public override void OnPointerUp()
     {
         World.Pointer.CursorVisible = true;
-        Owner.Position = new Vector3(setPosOnUP.X, setPosOnUP.Y, 0f);
+        PutBack();
         if (World.CurrentScene == WireScene) RunReleaseRule();
-        ActionUpEvent?.Invoke();
+        RaiseUp();
     }
 
     private void RunPressRules(Vector3 pointer)

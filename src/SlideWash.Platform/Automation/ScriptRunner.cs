@@ -51,6 +51,9 @@ public sealed class ScriptRunner
         "wait", "frames", "scene", "press", "move", "release", "tap", "drag", "follow", "set", "dump", "screenshot", "closead", "log", "quit",
     };
 
+    /// <summary>How many frames a command waits on a full-screen ad before it gives up (two minutes at 60 fps).</summary>
+    private const int BlockedFrameLimit = 60 * 120;
+
     private readonly List<Command> _commands;
     private readonly IScriptHost _host;
     private readonly IEnumerator<bool> _steps;
@@ -150,7 +153,14 @@ public sealed class ScriptRunner
                 case "wait":
                 {
                     var until = World.TimeExact + Seconds(c.Line, a[0]) - RoutineScheduler.TimeSlack;
-                    while (World.TimeExact < until) yield return true;
+                    var blocked = 0;
+                    while (World.TimeExact < until)
+                    {
+                        // Game time stands still under a full-screen ad: without a closead this wait would never end.
+                        blocked = World.IsBlocked ? blocked + 1 : 0;
+                        if (blocked > BlockedFrameLimit) throw new ScriptException(c.Line, "a full-screen ad has stopped the game (closead closes it)");
+                        yield return true;
+                    }
                     break;
                 }
                 case "frames":
@@ -251,7 +261,7 @@ public sealed class ScriptRunner
                     var waited = 0;
                     while (World.IsBlocked && World.Overlay!.CloseButton is null)
                     {
-                        if (++waited > 60 * 120) throw new ScriptException(c.Line, "the ad shows no close button");
+                        if (++waited > BlockedFrameLimit) throw new ScriptException(c.Line, "the ad shows no close button");
                         yield return true;
                     }
                     if (!World.IsBlocked) break;

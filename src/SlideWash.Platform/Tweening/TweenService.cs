@@ -52,7 +52,7 @@ public sealed class TweenService
     internal const float DefaultTime = 1f;
     internal const EaseType DefaultEase = EaseType.EaseOutExpo;
 
-    private sealed class Tween
+    internal sealed class Tween
     {
         public SceneObject Target = null!;
         public TweenKind Kind;
@@ -91,8 +91,9 @@ public sealed class TweenService
 
     public int CountFor(SceneObject target)
     {
+        if (target.Tweens is not { } list) return 0;
         var n = 0;
-        foreach (var t in _tweens) if (!t.Dead && t.Target == target) n++;
+        foreach (var t in list) if (!t.Dead) n++;
         return n;
     }
 
@@ -118,8 +119,8 @@ public sealed class TweenService
     /// <summary>Ends every tween of the object at once, running or waiting; the object stays where it is.</summary>
     public void Stop(SceneObject target)
     {
-        foreach (var t in _tweens)
-            if (t.Target == target) t.Dead = true;
+        if (target.Tweens is not { } list) return;
+        foreach (var t in list) t.Dead = true;
     }
 
     private void Add(SceneObject target, TweenKind kind, TweenMethod method, TweenArgs args)
@@ -139,6 +140,7 @@ public sealed class TweenService
         t.Ease = args.Ease ?? DefaultEase;
         t.PathPoints = null;
         _tweens.Add(t);
+        (target.Tweens ??= new List<Tween>()).Add(t);
     }
 
     internal void Update(float dt)
@@ -173,9 +175,9 @@ public sealed class TweenService
 
     private void Begin(Tween t)
     {
-        foreach (var other in _tweens)
+        foreach (var other in t.Target.Tweens!)
         {
-            if (other == t || other.Dead || !other.Began || other.Target != t.Target) continue;
+            if (other == t || other.Dead || !other.Began) continue;
             if (other.Kind != t.Kind || other.Method != t.Method) continue;
             if (other.Args == t.Args)
             {
@@ -405,6 +407,7 @@ public sealed class TweenService
             var t = _tweens[read];
             if (t.Dead)
             {
+                t.Target.Tweens?.Remove(t);
                 t.Target = null!;
                 t.Args = default;
                 t.PathPoints = null;

@@ -12,7 +12,13 @@ public sealed class Probe : Behaviour
     public List<double> At { get; } = new();
 
     public void Ping() => Note("Ping");
-    public void PingWith(object? argument) => Note("PingWith:" + argument);
+    public List<object?> Arguments { get; } = new();
+
+    public void PingWith(object? argument)
+    {
+        Arguments.Add(argument);
+        Note("PingWith");
+    }
     public void Load1() { Note("Load1"); World.LoadScene(1); Note("after load request"); }
 
     private void Note(string what)

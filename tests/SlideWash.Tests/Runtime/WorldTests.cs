@@ -52,7 +52,8 @@ public class RoutineAndMessageTests
         box.SendMessage("Ping");
         box.SendMessage("PingWith", 7);
         box.SendMessage("Nobody");
-        Assert.Equal(new[] { "Ping", "PingWith:7" }, probe.Received);
+        Assert.Equal(new[] { "Ping", "PingWith" }, probe.Received);
+        Assert.Equal(new object?[] { 7 }, probe.Arguments);
         Assert.Contains("no behaviour of \"box\" answers the message \"Nobody\"", world.Log.Lines);
     }
 }

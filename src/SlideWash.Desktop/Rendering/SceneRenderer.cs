@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SlideWash.Platform;
+
+namespace SlideWash.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's draw items into the letterboxed view: the bars, the scene's background colour, then
+/// every item in order, clipped to the picture (objects parked off screen stay unseen on wide windows).
+/// Textures hold premultiplied colour, so everything is blended premultiplied and tints are premultiplied
+/// too; that keeps soft edges free of dark fringes.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly TextureCache _textures;
+
+    public SceneRenderer(TextureCache textures) => _textures = textures;
+
+    public void Draw(List<DrawItem> items, in Letterbox box, Tint background)
+    {
+        Raylib.ClearBackground(Opaque(background, 0.72f));
+        var (x, y, w, h) = box.PixelRect();
+        Raylib.DrawRectangle(x, y, w, h, Opaque(background, 1f));
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var span = CollectionsMarshal.AsSpan(items);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var item = ref span[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite:
+                case DrawKind.Particle:
+                case DrawKind.Image:
+                    DrawSprite(item, box);
+                    break;
+                case DrawKind.Text:
+                    DrawText(item, box);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(item, box);
+                    break;
+                case DrawKind.Ellipse:
+                    DrawEllipse(item, box);
+                    break;
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawSprite(in DrawItem item, in Letterbox box)
+    {
+        if (item.Sprite is not { } sprite || sprite.Width <= 0f || sprite.Height <= 0f) return;
+        var quad = ScreenQuad.From(item.Transform, box);
+        if (quad.Width < 0.25f || quad.Height < 0.25f) return;
+        var ppu = box.PixelsPerUnit;
+        var drawnScale = MathF.Max(quad.Width / (sprite.Width * ppu), quad.Height / (sprite.Height * ppu));
+        if (!_textures.TryGetSprite(sprite, drawnScale, out var texture)) return;
+        var source = new Rectangle(0, 0, quad.FlipX ? -texture.Width : texture.Width, texture.Height);
+        var dest = new Rectangle(quad.Centre.X, quad.Centre.Y, quad.Width, quad.Height);
+        Raylib.DrawTexturePro(texture, source, dest, new Vector2(quad.Width / 2f, quad.Height / 2f), quad.RotationDegrees, Premultiplied(item.Color));
+    }
+
+    private void DrawText(in DrawItem item, in Letterbox box)
+    {
+        if (string.IsNullOrEmpty(item.Text)) return;
+        var quad = ScreenQuad.From(item.Transform, box);
+        var fontPixels = TextFit.FontPixels(quad.Height, quad.Width, _textures.Fonts.WidthPerPixel(item.Text));
+        if (fontPixels < 2f) return;
+        var line = _textures.GetText(item.Text, fontPixels);
+        var k = fontPixels / line.FontPixels;
+        var w = line.Texture.Width * k;
+        var h = line.Texture.Height * k;
+        // Lift or lower the line so its capitals sit on the item's centre, along the item's own up.
+        var radians = quad.RotationDegrees * (MathF.PI / 180f);
+        var offset = line.CentreOffsetY * k;
+        var centre = quad.Centre + new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * offset;
+        var source = new Rectangle(0, 0, line.Texture.Width, line.Texture.Height);
+        Raylib.DrawTexturePro(line.Texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2f, h / 2f), quad.RotationDegrees, Premultiplied(item.Color));
+    }
+
+    private static void DrawRect(in DrawItem item, in Letterbox box)
+    {
+        var quad = ScreenQuad.From(item.Transform, box);
+        var colour = Premultiplied(item.Color);
+        if (MathF.Abs(quad.RotationDegrees) < 0.05f)
+        {
+            var rect = new Rectangle(quad.Centre.X - quad.Width / 2f, quad.Centre.Y - quad.Height / 2f, quad.Width, quad.Height);
+            if (item.Rounding > 0f) Raylib.DrawRectangleRounded(rect, Math.Clamp(item.Rounding * 2f, 0f, 1f), 12, colour);
+            else Raylib.DrawRectangleRec(rect, colour);
+            return;
+        }
+        Raylib.DrawRectanglePro(new Rectangle(quad.Centre.X, quad.Centre.Y, quad.Width, quad.Height), new Vector2(quad.Width / 2f, quad.Height / 2f), quad.RotationDegrees, colour);
+    }
+
+    private static void DrawEllipse(in DrawItem item, in Letterbox box)
+    {
+        var quad = ScreenQuad.From(item.Transform, box);
+        var colour = Premultiplied(item.Color);
+        if (MathF.Abs(quad.Width - quad.Height) < 0.5f) Raylib.DrawCircleV(quad.Centre, quad.Width / 2f, colour);
+        else Raylib.DrawEllipse((int)MathF.Round(quad.Centre.X), (int)MathF.Round(quad.Centre.Y), quad.Width / 2f, quad.Height / 2f, colour);
+    }
+
+    private static Color Premultiplied(Tint t)
+    {
+        var a = Math.Clamp(t.A, 0f, 1f);
+        return new Color(Byte(t.R * a), Byte(t.G * a), Byte(t.B * a), Byte(a));
+    }
+
+    /// <summary>The colour at full opacity, darkened by <paramref name="shade"/> (the bars are a calmer shade).</summary>
+    private static Color Opaque(Tint t, float shade) => new(Byte(t.R * shade), Byte(t.G * shade), Byte(t.B * shade), (byte)255);
+
+    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,74 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace SlideWash.Desktop.Rendering;
+
+/// <summary>
+/// Draws SVG files into premultiplied RGBA bitmaps of any size with Svg.Skia. Each file is parsed once;
+/// its picture is kept for later sizes (the window may be resized).
+/// </summary>
+internal sealed class SvgRasterizer : IDisposable
+{
+    private readonly Dictionary<string, SKSvg?> _documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _errors = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The picture of <paramref name="path"/> scaled to fill width x height pixels, or null with the
+    /// reason when the file cannot be read or drawn. The caller owns the bitmap.
+    /// </summary>
+    public SKBitmap? Rasterise(string path, int width, int height, out string? error)
+    {
+        var picture = Picture(path, out error);
+        if (picture is null) return null;
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            error = "the picture is empty";
+            return null;
+        }
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        return bitmap;
+    }
+
+    private SKPicture? Picture(string path, out string? error)
+    {
+        error = null;
+        if (_documents.TryGetValue(path, out var known))
+        {
+            if (known is null) error = _errors[path];
+            return known?.Picture;
+        }
+        SKSvg? svg = new SKSvg();
+        try
+        {
+            if (!File.Exists(path)) error = "the file is missing";
+            else if (svg.Load(path) is null) error = "not a drawable SVG";
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"broken SVG ({e.Message})";
+        }
+        if (error is not null)
+        {
+            svg.Dispose();
+            svg = null;
+            _errors[path] = error;
+        }
+        _documents[path] = svg;
+        return svg?.Picture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var svg in _documents.Values) svg?.Dispose();
+        _documents.Clear();
+    }
+}

@@ -1,0 +1,158 @@
+using Raylib_cs;
+using SkiaSharp;
+using SlideWash.Platform;
+
+namespace SlideWash.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures of sprites and text lines, made on first draw and kept until the raster scale changes.
+/// Sprites are rasterised from their SVG at the size they are shown (see <see cref="RasterSize"/>); a file
+/// that cannot be drawn is reported once and then drawn as nothing.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int MaxTextLines = 128;
+
+    private sealed class SpriteSlot
+    {
+        public readonly Texture2D[] ByBucket = new Texture2D[RasterSize.MaxBucket + 1];
+        public bool Broken;
+    }
+
+    /// <summary>A rasterised line of text: its texture, the font size it was made at, and where its letters sit.</summary>
+    public readonly record struct TextLine(Texture2D Texture, float FontPixels, float CentreOffsetY);
+
+    private readonly Dictionary<SpriteAsset, SpriteSlot> _sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
+    private readonly SvgRasterizer _svg = new();
+    private readonly TextRasterizer _fonts;
+    private readonly GameLog _log;
+    private float _pixelsPerUnit = Camera.PixelWidth / Camera.ViewWidth;
+
+    public TextureCache(GameLog log, string? fontPath)
+    {
+        _log = log;
+        _fonts = new TextRasterizer(fontPath);
+    }
+
+    public TextRasterizer Fonts => _fonts;
+
+    /// <summary>Rasterise for a new window scale from now on (the old textures go).</summary>
+    public void SetPixelsPerUnit(float pixelsPerUnit)
+    {
+        if (pixelsPerUnit == _pixelsPerUnit) return;
+        _pixelsPerUnit = pixelsPerUnit;
+        UnloadAll();
+    }
+
+    /// <summary>
+    /// The texture for a sprite drawn at <paramref name="drawnScale"/> times its own size: the bucket it
+    /// needs, or a larger one already made. False when the sprite cannot be drawn.
+    /// </summary>
+    public bool TryGetSprite(SpriteAsset sprite, float drawnScale, out Texture2D texture)
+    {
+        if (!_sprites.TryGetValue(sprite, out var slot))
+        {
+            slot = new SpriteSlot();
+            _sprites[sprite] = slot;
+        }
+        texture = default;
+        if (slot.Broken) return false;
+        var bucket = RasterSize.BucketFor(drawnScale);
+        for (var b = bucket; b < slot.ByBucket.Length; b++)
+        {
+            if (slot.ByBucket[b].Id == 0) continue;
+            texture = slot.ByBucket[b];
+            return true;
+        }
+        var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, _pixelsPerUnit, bucket);
+        using var bitmap = _svg.Rasterise(sprite.Path, w, h, out var error);
+        if (bitmap is null)
+        {
+            slot.Broken = true;
+            _log.Write($"art: cannot draw {sprite.Path}: {error}; it is left out");
+            return false;
+        }
+        texture = Upload(bitmap, mipmaps: true);
+        slot.ByBucket[bucket] = texture;
+        return true;
+    }
+
+    /// <summary>A line of text rasterised near <paramref name="fontPixels"/> (the nearest text bucket).</summary>
+    public TextLine GetText(string text, float fontPixels)
+    {
+        var bucket = TextFit.Bucket(fontPixels);
+        if (_text.TryGetValue((text, bucket), out var line)) return line;
+        if (_text.Count >= MaxTextLines) UnloadText();
+        var size = TextFit.PixelsOf(bucket);
+        var made = _fonts.Rasterise(text, size);
+        using (made.Bitmap)
+            line = new TextLine(Upload(made.Bitmap, mipmaps: false), size, made.CentreOffsetY);
+        _text[(text, bucket)] = line;
+        return line;
+    }
+
+    /// <summary>Copies premultiplied RGBA pixels to the GPU, filtered smoothly and clamped at the edges.</summary>
+    private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
+    {
+        var width = bitmap.Width;
+        var height = bitmap.Height;
+        Texture2D texture;
+        if (bitmap.RowBytes == width * 4)
+        {
+            texture = LoadTexture((void*)bitmap.GetPixels(), width, height);
+        }
+        else
+        {
+            // Rows with padding: pack them first.
+            var packed = new byte[width * height * 4];
+            var source = (byte*)bitmap.GetPixels();
+            fixed (byte* target = packed)
+            {
+                for (var y = 0; y < height; y++)
+                    Buffer.MemoryCopy(source + (long)y * bitmap.RowBytes, target + (long)y * width * 4, width * 4, width * 4);
+                texture = LoadTexture(target, width, height);
+            }
+        }
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static Texture2D LoadTexture(void* pixels, int width, int height) => Raylib.LoadTextureFromImage(new Image
+    {
+        Data = pixels,
+        Width = width,
+        Height = height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    });
+
+    private void UnloadAll()
+    {
+        foreach (var slot in _sprites.Values)
+        {
+            for (var b = 0; b < slot.ByBucket.Length; b++)
+            {
+                if (slot.ByBucket[b].Id != 0) Raylib.UnloadTexture(slot.ByBucket[b]);
+                slot.ByBucket[b] = default;
+            }
+        }
+        UnloadText();
+    }
+
+    private void UnloadText()
+    {
+        foreach (var line in _text.Values) Raylib.UnloadTexture(line.Texture);
+        _text.Clear();
+    }
+
+    public void Dispose()
+    {
+        UnloadAll();
+        _sprites.Clear();
+        _svg.Dispose();
+        _fonts.Dispose();
+    }
+}

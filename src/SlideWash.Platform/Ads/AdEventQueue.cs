@@ -1,0 +1,173 @@
+using System.Diagnostics;
+
+namespace SlideWash.Platform.Ads;
+
+/// <summary>
+/// Where a simulated network's answers come from: each is posted with a delay and delivered later, on
+/// the network's own thread (as a real network does) or, for repeatable runs, on the main thread at the
+/// start of a frame. Nothing a subscriber throws gets out: it is reported as a game error and the
+/// network goes on.
+/// </summary>
+public abstract class AdEventQueue
+{
+    private readonly World _world;
+
+    protected AdEventQueue(World world) => _world = world;
+
+    /// <summary>Delivers the action after that many seconds.</summary>
+    public abstract void Post(double delaySeconds, Action action);
+
+    /// <summary>True on the thread that delivers this queue's events.</summary>
+    public abstract bool IsDeliveryThread { get; }
+
+    /// <summary>Raises an event, each subscriber on its own, so that one that throws does not silence the others.</summary>
+    public void Raise<T>(EventHandler<T>? handler, object sender, T args, string what)
+    {
+        if (handler is null) return;
+        foreach (var subscriber in handler.GetInvocationList())
+        {
+            try { ((EventHandler<T>)subscriber)(sender, args); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Report(what, e); }
+        }
+    }
+
+    /// <summary>Runs a callback of the game, reporting what it throws.</summary>
+    public void Call(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Report(what, e); }
+    }
+
+    /// <summary>Game errors are kept by the world, which belongs to the main thread: handed over from elsewhere.</summary>
+    protected virtual void Report(string what, Exception e) => _world.RunOnMainThread(() => _world.ReportError(what, e));
+
+    protected World World => _world;
+}
+
+/// <summary>
+/// Delivers on the main thread, first thing in a frame, by a clock that adds up the frames' seconds
+/// (also while a full-screen ad stops game time, as a network's own clock would). Same seed, same
+/// frames: same answers at the same frames.
+/// </summary>
+public sealed class FrameAdQueue : AdEventQueue
+{
+    private readonly object _gate = new();
+    private readonly List<(double Due, long Seq, Action Action)> _items = new();
+    private readonly List<Action> _due = new();
+    private double _clock;
+    private long _seq;
+    private bool _delivering;
+
+    public FrameAdQueue(World world) : base(world) => world.FrameStarting += Tick;
+
+    public override bool IsDeliveryThread => _delivering;
+
+    public override void Post(double delaySeconds, Action action)
+    {
+        lock (_gate)
+        {
+            var item = (_clock + Math.Max(0, delaySeconds), _seq++, action);
+            var i = _items.Count;
+            while (i > 0 && _items[i - 1].Due > item.Item1) i--;
+            _items.Insert(i, item);
+        }
+    }
+
+    protected override void Report(string what, Exception e)
+    {
+        if (_delivering) World.ReportError(what, e);
+        else base.Report(what, e);
+    }
+
+    /// <summary>Advances the clock and delivers what is due; what is posted meanwhile waits for a later frame.</summary>
+    private void Tick(float dt)
+    {
+        lock (_gate)
+        {
+            _clock += dt;
+            var n = 0;
+            while (n < _items.Count && _items[n].Due <= _clock + 1e-9) _due.Add(_items[n++].Action);
+            _items.RemoveRange(0, n);
+        }
+        if (_due.Count == 0) return;
+        _delivering = true;
+        try
+        {
+            foreach (var action in _due) Call(action, "an ad network event");
+        }
+        finally
+        {
+            _delivering = false;
+            _due.Clear();
+        }
+    }
+}
+
+/// <summary>
+/// Delivers on a thread of the network's own, in due order. The thread starts with the first post and
+/// ends after a while with nothing to do, so an idle network holds no thread.
+/// </summary>
+public sealed class ThreadAdQueue : AdEventQueue
+{
+    private static readonly Stopwatch Clock = Stopwatch.StartNew();
+    private static readonly TimeSpan IdleEnd = TimeSpan.FromSeconds(2);
+
+    private readonly object _gate = new();
+    private readonly PriorityQueue<Action, (long Due, long Seq)> _queue = new();
+    private readonly string _name;
+    private long _seq;
+    private bool _running;
+    [ThreadStatic] private static ThreadAdQueue? _current;
+
+    public ThreadAdQueue(World world, string name) : base(world) => _name = name;
+
+    public override bool IsDeliveryThread => _current == this;
+
+    public override void Post(double delaySeconds, Action action)
+    {
+        var due = Clock.ElapsedTicks + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
+        lock (_gate)
+        {
+            _queue.Enqueue(action, (due, _seq++));
+            if (_running)
+            {
+                Monitor.PulseAll(_gate);
+                return;
+            }
+            _running = true;
+        }
+        new Thread(Run) { IsBackground = true, Name = _name }.Start();
+    }
+
+    private void Run()
+    {
+        _current = this;
+        while (true)
+        {
+            Action action;
+            lock (_gate)
+            {
+                while (true)
+                {
+                    if (_queue.TryPeek(out var next, out var key))
+                    {
+                        var wait = key.Due - Clock.ElapsedTicks;
+                        if (wait <= 0)
+                        {
+                            _queue.Dequeue();
+                            action = next;
+                            break;
+                        }
+                        Monitor.Wait(_gate, TimeSpan.FromMilliseconds(Math.Max(1, wait * 1000 / Stopwatch.Frequency)));
+                    }
+                    else if (!Monitor.Wait(_gate, IdleEnd) && _queue.Count == 0)
+                    {
+                        _running = false;
+                        return;
+                    }
+                }
+            }
+            Call(action, "an ad network event");
+        }
+    }
+}

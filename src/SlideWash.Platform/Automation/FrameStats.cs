@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace SlideWash.Platform;
+
+/// <summary>
+/// Frame timing for --stats: update and draw milliseconds per frame, bytes allocated per frame once the
+/// game has settled (after the first two seconds), and gen-0 collections. Printed as one JSON line.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _update = new(1 << 16);
+    private readonly List<double> _draw = new(1 << 16);
+    private readonly long _startTicks = Stopwatch.GetTimestamp();
+    private long _frameStart;
+    private long _allocStart = -1;
+    private int _gen0Start;
+    private long _steadyFrames;
+    private long _steadyBytes;
+    private long _lastAlloc;
+
+    /// <summary>Game seconds after which frames count as steady state.</summary>
+    public double SettleSeconds { get; init; } = 2;
+
+    public long Frames { get; private set; }
+
+    public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Marks the end of the update part of a frame.</summary>
+    public void EndUpdate(double gameTime)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _update.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
+        _frameStart = now;
+        Frames++;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (gameTime >= SettleSeconds)
+        {
+            if (_allocStart < 0)
+            {
+                _allocStart = allocated;
+                _gen0Start = GC.CollectionCount(0);
+            }
+            else
+            {
+                _steadyFrames++;
+                _steadyBytes += allocated - _lastAlloc;
+            }
+        }
+        _lastAlloc = allocated;
+    }
+
+    /// <summary>Marks the end of drawing (window only).</summary>
+    public void EndDraw() => _draw.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
+
+    public string ToJson()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("seconds", Math.Round(Stopwatch.GetElapsedTime(_startTicks).TotalSeconds, 3));
+            Write(w, "update_ms", _update);
+            Write(w, "draw_ms", _draw);
+            w.WriteNumber("steady_frames", _steadyFrames);
+            w.WriteNumber("bytes_per_frame", _steadyFrames == 0 ? 0 : Math.Round((double)_steadyBytes / _steadyFrames, 1));
+            w.WriteNumber("gen0_collections", _allocStart < 0 ? 0 : GC.CollectionCount(0) - _gen0Start);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Write(Utf8JsonWriter w, string name, List<double> samples)
+    {
+        w.WriteStartObject(name);
+        if (samples.Count > 0)
+        {
+            var sorted = samples.ToArray();
+            Array.Sort(sorted);
+            double sum = 0;
+            foreach (var s in sorted) sum += s;
+            w.WriteNumber("mean", Math.Round(sum / sorted.Length, 4));
+            w.WriteNumber("p95", Math.Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)], 4));
+            w.WriteNumber("max", Math.Round(sorted[^1], 4));
+        }
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,54 @@
+using SlideWash.Desktop;
+
+namespace SlideWash.Tests;
+
+/// <summary>The executable's contract: script errors as "script:LINE: message" with status 2, bad scene data with one message.</summary>
+public class CommandLineTests
+{
+    private static (int Status, string Out, string Err) Run(string script, params string[] extra)
+    {
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, script);
+        var oldOut = Console.Out;
+        var oldErr = Console.Error;
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            var status = Program.Main(["--headless", "--ads", "nofill", "--script", file, .. extra]);
+            return (status, stdout.ToString(), stderr.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("wait 1\njump 3\n", "script:2: unknown command \"jump\"")]
+    [InlineData("# fine\n\nwait one\n", "script:3: \"one\" is not a number")]
+    [InlineData("frames 2\ntap NoSuchButton\n", "script:2: no object named \"NoSuchButton\"")]
+    [InlineData("drag playbtn 0,0\n", "script:1: drag takes 3 to 4 arguments")]
+    [InlineData("set nothing 1\n", "script:1: the game state has no field \"nothing\"")]
+    public void A_script_error_names_its_line_and_ends_with_status_2(string script, string error)
+    {
+        var (status, _, err) = Run(script);
+        Assert.Equal(2, status);
+        Assert.Equal(error, err.Trim());
+    }
+
+    [Fact]
+    public void The_same_script_and_seed_print_the_same_output()
+    {
+        const string script = "tap playbtn\nwait 1.5\ndump\nwait 2\ndump\n";
+        var first = Run(script, "--seed", "7");
+        var second = Run(script, "--seed", "7");
+        Assert.Equal(0, first.Status);
+        Assert.Contains("\"scene\":1", first.Out, StringComparison.Ordinal);
+        Assert.Equal(first.Out, second.Out);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using SlideWash.Game;
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+public class ScrubToolTests
+{
+    // A tool at (0, 0), a target that records messages, a looping scrub sound, stars, and sprites to fade.
+    private static World Scene(string toolBehaviour, string extraObjects = "", string toolName = "tool", string toolParent = "") => Fixtures.World($$"""
+        [
+          { "name": "target", "behaviours": [ { "type": "Probe" } ] },
+          { "name": "scrub", "sound": { "clip": "foam_scrub", "loop": true } },
+          { "name": "stars", "particles": { "sprite": "particles/star", "burst": 5, "rate": 0 } },
+          { "name": "bubbles", "particles": { "sprite": "particles/bubble", "rate": 10, "looping": true } },
+          { "name": "pic", "position": [0, 0], "sprite": { "image": "common/btn_play", "alpha": 1 } },
+          { "name": "pic2", "position": [0.1, 0], "sprite": { "image": "common/btn_play", "alpha": 1 } },
+          { "name": "far", "position": [3, 0], "sprite": { "image": "common/btn_play", "alpha": 1 } },
+          {{extraObjects}}
+          { "name": "holder", "position": [0, 0], "children": [
+            { "name": "{{toolName}}", "position": [0, 0], "sprite": { "image": "common/btn_next", "order": 10 }, "collider": {},
+              "behaviours": [ {{toolBehaviour}} ] } ] }
+        ]
+        """);
+
+    private const string Dec = """{ "type": "DragAlphaDEC", "fields": { "minX": -1, "minY": -1, "maxX": 1, "maxY": 1, "actionName": "Ping", "spr": "pic", "sound": "scrub", "stars": "stars", "targetObject": "target" } }""";
+    private const string In = """{ "type": "DragAlphaIN", "fields": { "minX": -1, "minY": -1, "maxX": 1, "maxY": 1, "actionName": "Ping", "spr": "pic", "sound": "scrub", "stars": "stars", "targetObject": "target" } }""";
+
+    private static void Hold(World w, Vector2 at, int frames)
+    {
+        w.Pointer.ScreenPosition = w.Camera.WorldToScreen(at);
+        w.Pointer.IsDown = true;
+        w.Frames(frames);
+    }
+
+    private static void Up(World w)
+    {
+        w.Pointer.IsDown = false;
+        w.Frames(1);
+    }
+
+    private static Probe Target(World w) => w.Find("target")!.GetBehaviour<Probe>()!;
+
+    [Theory]
+    [InlineData(false, 201, 0)]
+    [InlineData(false, 202, 1)]
+    [InlineData(true, 201, 0)]
+    [InlineData(true, 202, 1)]
+    public void A_fresh_tool_held_still_in_its_box_completes_on_the_202nd_drag_frame(bool fadeIn, int dragFrames, int messages)
+    {
+        var w = Scene(fadeIn ? In : Dec);
+        Hold(w, Vector2.Zero, 1 + dragFrames);
+        Assert.Equal(messages, Target(w).Received.Count);
+        var alpha = w.Find("pic")!.Sprite!.Alpha;
+        if (messages == 0)
+        {
+            // The last step is written as computed: just past the end of the fade, not clamped.
+            Assert.True(fadeIn ? alpha > 1f : alpha < 0f, $"alpha {alpha}");
+            Assert.True(w.Find("scrub")!.Sound!.IsPlaying);
+        }
+        else Assert.False(w.Find("scrub")!.Sound!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(1.5f, 0f)]
+    public void A_position_on_or_beyond_an_edge_of_the_box_does_not_scrub(float x, float y)
+    {
+        var w = Scene(Dec);
+        Hold(w, Vector2.Zero, 1);
+        Hold(w, new Vector2(x, y), 50);
+        Assert.Equal(1f, w.Find("pic")!.Sprite!.Alpha);
+        Assert.False(w.Find("scrub")!.Sound!.IsPlaying);
+    }
+
+    [Fact]
+    public void Leaving_the_box_freezes_the_fade_and_the_sound_plays_on_and_frames_outside_do_not_count()
+    {
+        var w = Scene(Dec);
+        Hold(w, Vector2.Zero, 1 + 100);
+        var frozen = w.Find("pic")!.Sprite!.Alpha;
+        Hold(w, new Vector2(2, 2), 300);
+        Assert.Equal(frozen, w.Find("pic")!.Sprite!.Alpha);
+        Assert.True(w.Find("scrub")!.Sound!.IsPlaying);
+        Hold(w, Vector2.Zero, 101);
+        Assert.Empty(Target(w).Received);
+        Hold(w, Vector2.Zero, 1);
+        Assert.Single(Target(w).Received);
+    }
+
+    [Fact]
+    public void A_completed_tool_sends_nothing_more_but_still_goes_back_where_it_was_pressed()
+    {
+        var w = Scene(Dec);
+        var tool = w.Find("tool")!;
+        Hold(w, Vector2.Zero, 1 + 202);
+        Up(w);
+        Hold(w, new Vector2(0.2f, 0.2f), 1 + 300);
+        Assert.Single(Target(w).Received);
+        Assert.Equal(20, tool.Sprite!.SortingOrder);
+        Assert.False(w.Pointer.CursorVisible);
+        Up(w);
+        Assert.Equal(Vector3.Zero, tool.Position);
+        Assert.Equal(10, tool.Sprite!.SortingOrder);
+        Assert.True(w.Pointer.CursorVisible);
+        Assert.Equal(200, w.Find("stars")!.Particles!.SortingOrder);
+    }
+
+    [Fact]
+    public void DragAlphaIN_stays_where_it_is_released()
+    {
+        var w = Scene(In);
+        Hold(w, Vector2.Zero, 1);
+        Hold(w, new Vector2(2, 1), 1);
+        Up(w);
+        Assert.Equal(new Vector2(2, 1), new Vector2(w.Find("tool")!.Position.X, w.Find("tool")!.Position.Y));
+    }
+
+    private const string DecMulti = """{ "type": "DragAlphaDECMulti", "fields": { "rectSpr": "tool", "actionName": "PingWith", "decreasingValue": 0.3, "spr1": "pic", "spr3": "pic2", "spr5": "far", "sound": "scrub", "stars": "stars", "targetObject": "target", "sendObj": true } }""";
+
+    [Fact]
+    public void Several_spots_advance_in_one_frame_in_slot_order_and_each_completion_sends_its_own_message()
+    {
+        var w = Scene(DecMulti);
+        Hold(w, Vector2.Zero, 1 + 4);
+        Assert.Equal(-0.2f, w.Find("pic")!.Sprite!.Alpha, 4);
+        Assert.Equal(-0.2f, w.Find("pic2")!.Sprite!.Alpha, 4);
+        Assert.Equal(1f, w.Find("far")!.Sprite!.Alpha);
+        Assert.True(w.Find("scrub")!.Sound!.IsPlaying);
+        Hold(w, Vector2.Zero, 1);
+        Assert.Equal(new object?[] { w.Find("pic")!.Sprite, w.Find("pic2")!.Sprite }, Target(w).Arguments);
+        Assert.False(w.Find("scrub")!.Sound!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_soap_blows_bubbles_at_every_press_and_stops_at_every_release()
+    {
+        var w = Scene(DecMulti.Replace("\"rectSpr\": \"tool\"", "\"rectSpr\": \"soap\"", StringComparison.Ordinal), toolName: "soap");
+        var bubbles = w.Find("bubbles")!.Particles!;
+        for (var i = 0; i < 2; i++)
+        {
+            Hold(w, Vector2.Zero, 3);
+            Assert.True(bubbles.IsPlaying);
+            Up(w);
+            Assert.False(bubbles.IsPlaying);
+        }
+    }
+
+    private const string IncMulti = """{ "type": "DragAlphaINCMulti", "fields": { "rectSpr": "aim", "actionName": "Ping", "spr1": "far", "spr3": "pic", "spr4": "pic2", "sound": "scrub", "targetObject": "target", "sendObj": true } }""";
+    private const string Aim = """{ "name": "aim", "position": [3, 0], "sprite": { "image": "particles/star", "alpha": 0 } },""";
+
+    [Fact]
+    public void DragAlphaINCMulti_tests_its_first_spots_at_rectSpr_and_the_others_at_itself_with_spot_3_faster()
+    {
+        var w = Scene(IncMulti, Aim);
+        Hold(w, Vector2.Zero, 1 + 112);
+        Assert.Empty(Target(w).Received);
+        // spr1 ("far") sits under rectSpr ("aim"), away from the tool, and fades in there.
+        Assert.True(w.Find("far")!.Sprite!.Alpha > 0.5f);
+        Hold(w, Vector2.Zero, 1);
+        Assert.Single(Target(w).Received);
+        Assert.True(w.Find("pic")!.Sprite!.Alpha > 1f);
+        Assert.True(w.Find("pic2")!.Sprite!.Alpha < 0.5f);
+    }
+
+    [Fact]
+    public void DragAlphaINCMulti_returns_in_its_parents_coordinates()
+    {
+        var w = Scene(IncMulti, Aim);
+        Hold(w, Vector2.Zero, 1);
+        Hold(w, new Vector2(1, 1), 1);
+        w.Find("holder")!.Position = new Vector3(2, -1, 0);
+        Up(w);
+        Assert.Equal(new Vector3(2, -1, 0), w.Find("tool")!.Position);
+    }
+}
