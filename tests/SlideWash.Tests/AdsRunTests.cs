@@ -46,7 +46,7 @@ public sealed class AdsRunTests
 
         // The script dumps each moment as the ad appears, thirty frames later, and after closead.
         var byScene = dumps.Skip(1).GroupBy(d => d.GetProperty("scene").GetInt32()).ToDictionary(g => g.Key, g => g.ToList());
-        foreach (var (scene, kind) in new[] { (SceneCatalogue.Story, "interstitial"), (SceneCatalogue.Pipe, "video"), (SceneCatalogue.MainMenu, "video") })
+        foreach (var (scene, kind) in new[] { (SceneCatalogue.Story, "interstitial"), (SceneCatalogue.Wash1, "video"), (SceneCatalogue.Pipe, "video"), (SceneCatalogue.MainMenu, "video") })
         {
             var seen = byScene[scene];
             Assert.Equal(kind, Ad(seen[0]));
