@@ -17,6 +17,14 @@ public class PipeFittingTests
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
+    /// <summary>A point inside the network that lies in no place (the empty column in its middle).</summary>
+    private static Vector2 Gap(GameHarness g)
+    {
+        var gap = new Vector2(0.12f, 0.84f);
+        for (var n = 1; n <= Pipe_fitting.PartCount; n++) Assert.False(Area(g, n).Sprite!.Bounds.ContainsStrict(gap.X, gap.Y));
+        return gap;
+    }
+
     /// <summary>Picks the part up at its centre and drags it straight onto its place; releases unless told not to.</summary>
     private static void Place(GameHarness g, int n, bool release = true)
     {
@@ -159,8 +167,9 @@ public class PipeFittingTests
         g.Press(start);
         Assert.Equal(PipePartRules.HandledOrder, p.Sprite!.SortingOrder);
         Assert.Equal("pick_up", g.Audio.Played[^1]);
-        g.MoveTo(new Vector2(0.3f, 3.3f), 8);
-        Assert.Equal(0.5f, p.Position.Z);
+        g.MoveTo(Gap(g));
+        g.Frames(3);
+        Assert.Equal(0.5f, p.Position.Z, 5);
 
         // a tween started while it is held: only "Part18" ends its tweens when let go
         g.World.Tweens.ScaleTo(p, new TweenArgs { X = 1.2f, Time = 5 });
@@ -184,7 +193,7 @@ public class PipeFittingTests
         var pressedAt = Xy(p.Position);
         g.Press(pressedAt);
         Assert.Equal(0, g.World.Tweens.CountFor(p));
-        g.MoveTo(new Vector2(0.3f, 3.3f), 5);
+        g.MoveTo(Gap(g));
         g.Release();
         Assert.Equal(pressedAt, Xy(p.Position));
     }
