@@ -374,3 +374,35 @@ public class PipeFittingTests
         public int GetHashCode(Bounds2D v) => 0;
     }
 }
+
+public class PipeFittingSoakTests
+{
+    [Fact]
+    public void Waiting_at_fourteen_asks_for_the_back_move_every_frame_without_allocating_or_piling_up()
+    {
+        var g = new GameHarness(SceneCatalogue.Pipe);
+        g.Log.KeepLines = false;
+        for (var n = 1; n <= Pipe_fitting.RevealAt; n++)
+        {
+            var part = g.Obj("Part" + n).Position;
+            var area = g.Obj("Rect" + n).Position;
+            g.Press(new Vector2(part.X, part.Y));
+            g.MoveTo(new Vector2(area.X, area.Y), 6);
+            g.Release();
+        }
+        g.Wait(10);
+        var back = g.Obj("BackBtn");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var most = 0;
+        for (var i = 0; i < 60 * 60 * 5; i++)
+        {
+            g.Frame();
+            most = Math.Max(most, g.World.Tweens.CountFor(back));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(14, g.State.counter);
+        Assert.Equal(-4.03f, back.Position.X, 4);
+        Assert.InRange(most, 80, 90); // the 1.4 s of requests still waiting out their delay
+        Assert.True(allocated < 4096, $"{allocated} bytes allocated in five minutes");
+    }
+}
