@@ -327,6 +327,22 @@ public class PipeFittingTests
     }
 
     [Fact]
+    public void A_missing_sound_is_logged_once_per_use_naming_the_step_and_the_puzzle_goes_on()
+    {
+        var g = Puzzle();
+        g.World.Destroy(g.Obj("PickingSound"));
+        g.World.Destroy(g.Obj("starsound12"));
+        g.Frame();
+        for (var n = 1; n <= Pipe_fitting.PartCount; n++) Place(g, n);
+        g.Wait(4.5);
+        for (var n = 1; n <= Pipe_fitting.PartCount; n++)
+            Assert.Equal(1, g.LogCount($"missing object \"PickingSound\" in the press rule of Part{n}: step skipped"));
+        Assert.Equal(1, g.LogCount("missing object \"starsound12\" in Nextfunction: step skipped"));
+        Assert.Equal(3.99f, g.Obj("Nextbtn").Position.X, 4);
+        Assert.Empty(g.World.Errors);
+    }
+
+    [Fact]
     public void The_loose_parts_lie_apart_in_the_view_clear_of_every_place_and_of_the_button_corners()
     {
         var g = Puzzle();
