@@ -162,11 +162,12 @@ def band(pts, d0, d1):
 
 
 def bend_line(a, b, start=None, end=None, rb=22, n=14):
-    """Centreline from the canvas edge of end a, round a bend of radius rb, to the edge of end b."""
+    """Centreline from the flange of end a, round a bend of radius rb, to the flange of end b."""
     ax, ay = DIRS[a]
     bx, by = DIRS[b]
-    p0 = start or (C + ax * C, C + ay * C)
-    p3 = end or (C + bx * C, C + by * C)
+    reach = C - EDGE - 2  # the pipe ends under its flange, clear of the canvas edge
+    p0 = start or (C + ax * reach, C + ay * reach)
+    p3 = end or (C + bx * reach, C + by * reach)
     centre = (C + (ax + bx) * rb, C + (ay + by) * rb)
     # the arc runs from the point on the a arm to the point on the b arm
     pa = (C + ax * rb, C + ay * rb)
