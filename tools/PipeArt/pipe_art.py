@@ -18,6 +18,7 @@ import json
 import math
 import os
 import sys
+sys.dont_write_bytecode = True  # keep the tool folders free of caches
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, '..', '..'))
@@ -121,8 +122,8 @@ def mix(a, b, t):
 class Shape:
     """One solid of a part: an SVG element without its paint, the fill, and details drawn over it."""
 
-    def __init__(self, elem, fill, details=(), own_outline=True):
-        self.elem, self.fill, self.details, self.own_outline = elem, fill, list(details), own_outline
+    def __init__(self, elem, fill, details=()):
+        self.elem, self.fill, self.details = elem, fill, list(details)
 
 
 def rect(x0, y0, x1, y1, rx=0):
@@ -513,7 +514,7 @@ def cloud(cx, cy, s):
 
 # ----- the scene file -----
 
-def scene(parts, slots):
+def scene(slots):
     def sprite(image, order, alpha=None, flip=None):
         s = {'image': image, 'order': order}
         if alpha is not None:
@@ -564,8 +565,7 @@ POOL_SCALE = 0.55
 
 # ----- previews -----
 
-def preview(parts, slots, placed, lit, file):
-    sys.path.insert(0, os.path.join(ROOT, 'tools', 'ArtGen'))
+def preview(slots, placed, lit, file):
     from compose import place, page
     b = [place('pipe/bg_pipe', 512, 384), place('pipe/tank', TANK_LEFT + TANK_W / 2, TANK_TOP + TANK_H / 2),
          place('final/water_pool', POOL[0], POOL[1], POOL_SCALE)]
@@ -598,16 +598,16 @@ def main():
     write(os.path.join(ART, 'bg_pipe.svg'), 1024, 768, body, defs)
     slots = assign_slots()
     with open(SCENE, 'w') as f:
-        json.dump(scene(parts, slots), f, indent=2)
+        json.dump(scene(slots), f, indent=2)
         f.write('\n')
     if '--preview' in sys.argv:
         d = sys.argv[sys.argv.index('--preview') + 1]
         os.makedirs(d, exist_ok=True)
         first = set(range(1, 15))
-        preview(parts, slots, set(), set(), os.path.join(d, 'start.svg'))
-        preview(parts, slots, {3, 5, 8, 9, 11, 13, 15, 16, 18, 20, 21, 22, 24, 25}, set(range(1, 26)), os.path.join(d, 'fourteen.svg'))
-        preview(parts, slots, set(range(1, 26)), set(range(1, 26)), os.path.join(d, 'solved.svg'))
-        preview(parts, slots, set(), first, os.path.join(d, 'lit.svg'))
+        preview(slots, set(), set(), os.path.join(d, 'start.svg'))
+        preview(slots, {3, 5, 8, 9, 11, 13, 15, 16, 18, 20, 21, 22, 24, 25}, set(range(1, 26)), os.path.join(d, 'fourteen.svg'))
+        preview(slots, set(range(1, 26)), set(range(1, 26)), os.path.join(d, 'solved.svg'))
+        preview(slots, set(), first, os.path.join(d, 'lit.svg'))
     print('pipe art: %d parts, %d places, scene written' % (len(parts), len(parts)))
 
 
