@@ -17,6 +17,14 @@ public class PipeFittingTests
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
+    /// <summary>A point inside the network that lies in no place (the empty column in its middle).</summary>
+    private static Vector2 Gap(GameHarness g)
+    {
+        var gap = new Vector2(0.12f, 0.84f);
+        for (var n = 1; n <= Pipe_fitting.PartCount; n++) Assert.False(Area(g, n).Sprite!.Bounds.ContainsStrict(gap.X, gap.Y));
+        return gap;
+    }
+
     /// <summary>Picks the part up at its centre and drags it straight onto its place; releases unless told not to.</summary>
     private static void Place(GameHarness g, int n, bool release = true)
     {
@@ -159,8 +167,9 @@ public class PipeFittingTests
         g.Press(start);
         Assert.Equal(PipePartRules.HandledOrder, p.Sprite!.SortingOrder);
         Assert.Equal("pick_up", g.Audio.Played[^1]);
-        g.MoveTo(new Vector2(0.3f, 3.3f), 8);
-        Assert.Equal(0.5f, p.Position.Z);
+        g.MoveTo(Gap(g));
+        g.Frames(3);
+        Assert.Equal(0.5f, p.Position.Z, 5);
 
         // a tween started while it is held: only "Part18" ends its tweens when let go
         g.World.Tweens.ScaleTo(p, new TweenArgs { X = 1.2f, Time = 5 });
@@ -184,7 +193,7 @@ public class PipeFittingTests
         var pressedAt = Xy(p.Position);
         g.Press(pressedAt);
         Assert.Equal(0, g.World.Tweens.CountFor(p));
-        g.MoveTo(new Vector2(0.3f, 3.3f), 5);
+        g.MoveTo(Gap(g));
         g.Release();
         Assert.Equal(pressedAt, Xy(p.Position));
     }
@@ -318,6 +327,22 @@ public class PipeFittingTests
     }
 
     [Fact]
+    public void A_missing_sound_is_logged_once_per_use_naming_the_step_and_the_puzzle_goes_on()
+    {
+        var g = Puzzle();
+        g.World.Destroy(g.Obj("PickingSound"));
+        g.World.Destroy(g.Obj("starsound12"));
+        g.Frame();
+        for (var n = 1; n <= Pipe_fitting.PartCount; n++) Place(g, n);
+        g.Wait(4.5);
+        for (var n = 1; n <= Pipe_fitting.PartCount; n++)
+            Assert.Equal(1, g.LogCount($"missing object \"PickingSound\" in the press rule of Part{n}: step skipped"));
+        Assert.Equal(1, g.LogCount("missing object \"starsound12\" in Nextfunction: step skipped"));
+        Assert.Equal(3.99f, g.Obj("Nextbtn").Position.X, 4);
+        Assert.Empty(g.World.Errors);
+    }
+
+    [Fact]
     public void The_loose_parts_lie_apart_in_the_view_clear_of_every_place_and_of_the_button_corners()
     {
         var g = Puzzle();
@@ -363,5 +388,37 @@ public class PipeFittingTests
     {
         public bool Equals(Bounds2D a, Bounds2D b) => Vector2.Distance(a.Min, b.Min) <= tolerance && Vector2.Distance(a.Max, b.Max) <= tolerance;
         public int GetHashCode(Bounds2D v) => 0;
+    }
+}
+
+public class PipeFittingSoakTests
+{
+    [Fact]
+    public void Waiting_at_fourteen_asks_for_the_back_move_every_frame_without_allocating_or_piling_up()
+    {
+        var g = new GameHarness(SceneCatalogue.Pipe);
+        g.Log.KeepLines = false;
+        for (var n = 1; n <= Pipe_fitting.RevealAt; n++)
+        {
+            var part = g.Obj("Part" + n).Position;
+            var area = g.Obj("Rect" + n).Position;
+            g.Press(new Vector2(part.X, part.Y));
+            g.MoveTo(new Vector2(area.X, area.Y), 6);
+            g.Release();
+        }
+        g.Wait(10);
+        var back = g.Obj("BackBtn");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var most = 0;
+        for (var i = 0; i < 60 * 60 * 5; i++)
+        {
+            g.Frame();
+            most = Math.Max(most, g.World.Tweens.CountFor(back));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(14, g.State.counter);
+        Assert.Equal(-4.03f, back.Position.X, 4);
+        Assert.InRange(most, 80, 90); // the 1.4 s of requests still waiting out their delay
+        Assert.True(allocated < 4096, $"{allocated} bytes allocated in five minutes");
     }
 }

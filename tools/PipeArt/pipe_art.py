@@ -18,6 +18,7 @@ import json
 import math
 import os
 import sys
+sys.dont_write_bytecode = True  # keep the tool folders free of caches
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, '..', '..'))
@@ -79,18 +80,19 @@ NETWORK = [
     (25, (5, 5), 'faucet', 'N'),
 ]
 
-# Screen position (px, y down) of the centre of cell (0, 0).
-GRID_X0, GRID_Y0 = 236, 170
+# Screen position (px, y down) of the centre of cell (0, 0). The top 56 px are kept free: the ad
+# banner strip lies there, over the game.
+GRID_X0, GRID_Y0 = 236, 194
 COLS, ROWS = 9, 6
 
-# Where the loose parts lie (px, y down): rows along the top, beside the network and on the grass,
-# clear of the places, the tank, the pool and the two button corners.
+# Where the loose parts lie (px, y down): a row under the banner strip, a column right of the network,
+# a row left of the garden tap and one on the grass between the two button corners; clear of the places,
+# the tank and the pool.
 SLOTS = (
-    [(60 + 113 * k, 55) for k in range(9)]                      # along the top
-    + [(272, 155), (488, 155), (845, 155), (955, 155)]           # under it, between the sprinklers
-    + [(850, 262), (955, 262), (850, 372), (955, 372)]           # right of the network
-    + [(240, 548), (340, 548), (440, 548)]                       # left of the tap, above the grass
-    + [(228 + 112 * k, 688) for k in range(6)]                   # on the grass, between the buttons
+    [(52 + 102.2 * k, 107) for k in range(10)]                   # under the banner strip
+    + [(x, y) for y in (205, 300, 395) for x in (852, 957)]      # right of the network
+    + [(240, 570), (340, 570), (440, 570)]                       # left of the garden tap
+    + [(228 + 112 * k, 690) for k in range(6)]                   # on the grass, between the buttons
 )
 
 
@@ -120,8 +122,8 @@ def mix(a, b, t):
 class Shape:
     """One solid of a part: an SVG element without its paint, the fill, and details drawn over it."""
 
-    def __init__(self, elem, fill, details=(), own_outline=True):
-        self.elem, self.fill, self.details, self.own_outline = elem, fill, list(details), own_outline
+    def __init__(self, elem, fill, details=()):
+        self.elem, self.fill, self.details = elem, fill, list(details)
 
 
 def rect(x0, y0, x1, y1, rx=0):
@@ -161,11 +163,12 @@ def band(pts, d0, d1):
 
 
 def bend_line(a, b, start=None, end=None, rb=22, n=14):
-    """Centreline from the canvas edge of end a, round a bend of radius rb, to the edge of end b."""
+    """Centreline from the flange of end a, round a bend of radius rb, to the flange of end b."""
     ax, ay = DIRS[a]
     bx, by = DIRS[b]
-    p0 = start or (C + ax * C, C + ay * C)
-    p3 = end or (C + bx * C, C + by * C)
+    reach = C - EDGE - 2  # the pipe ends under its flange, clear of the canvas edge
+    p0 = start or (C + ax * reach, C + ay * reach)
+    p3 = end or (C + bx * reach, C + by * reach)
     centre = (C + (ax + bx) * rb, C + (ay + by) * rb)
     # the arc runs from the point on the a arm to the point on the b arm
     pa = (C + ax * rb, C + ay * rb)
@@ -440,7 +443,7 @@ def assign_slots():
 # ----- the tank, the background -----
 
 TANK_W, TANK_H = 190, 410
-TANK_LEFT, TANK_TOP = 10, 186      # px on screen
+TANK_LEFT, TANK_TOP = 10, 210      # px on screen
 
 
 def tank_svg():
@@ -487,7 +490,7 @@ def bg_svg():
     defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="600" gradientUnits="userSpaceOnUse">'
             '<stop offset="0" stop-color="#9EDCFF"/><stop offset="1" stop-color="#E6F7FF"/></linearGradient>')
     b = ['<rect x="0" y="0" width="1024" height="768" fill="url(#sky)"/>']
-    for cx, cy, s in ((170, 120, 0.7), (640, 108, 0.55), (900, 230, 0.6)):
+    for cx, cy, s in ((668, 238, 0.5), (520, 330, 0.42), (968, 520, 0.45)):
         b.append(cloud(cx, cy, s))
     b.append('<path d="M0 500 Q140 440 300 488 Q470 536 620 480 Q780 420 1024 470 L1024 768 L0 768 Z" fill="#BDEBA6"/>')
     b.append('<path d="M0 548 Q200 500 420 540 Q620 576 800 526 Q920 496 1024 520 L1024 768 L0 768 Z" fill="#A6E38F"/>')
@@ -511,7 +514,7 @@ def cloud(cx, cy, s):
 
 # ----- the scene file -----
 
-def scene(parts, slots):
+def scene(slots):
     def sprite(image, order, alpha=None, flip=None):
         s = {'image': image, 'order': order}
         if alpha is not None:
@@ -541,13 +544,13 @@ def scene(parts, slots):
         {'name': 'starsound', 'sound': {'clip': 'pipe_click'}},
         {'name': 'starsound12', 'sound': {'clip': 'fanfare'}},
         {'name': 'StarsParticles', 'position': list(world(*PARENT_PX)), 'particles': {
-            'sprite': 'particles/star', 'order': 100, 'max': 40, 'rate': 0, 'burst': 18, 'duration': 0.1, 'looping': False,
-            'lifetime': [0.5, 0.9], 'speed': [0.6, 1.6], 'direction': 90, 'spread': 360, 'gravity': 1.5,
-            'area': [round(net_w, 2), round(net_h, 2)], 'size': [0.34, 0.08], 'alpha': [1, 0], 'spin': 180, 'color': '#FFFFFF'}},
+            'sprite': 'particles/star', 'order': 100, 'max': 60, 'rate': 0, 'burst': 24, 'duration': 0.1, 'looping': False,
+            'lifetime': [0.6, 1.1], 'speed': [0.8, 2], 'direction': 90, 'spread': 360, 'gravity': 1.5,
+            'area': [round(net_w, 2), round(net_h, 2)], 'size': [0.5, 0.14], 'alpha': [1, 0], 'spin': 180, 'color': '#FFFFFF'}},
         {'name': 'StarsParticles1', 'position': [0, 0.4], 'particles': {
-            'sprite': 'particles/star', 'order': 100, 'max': 120, 'rate': 40, 'burst': 70, 'duration': 1.2, 'looping': False,
-            'lifetime': [1.2, 2.2], 'speed': [2.5, 6], 'direction': 90, 'spread': 360, 'gravity': 3,
-            'area': [1.5, 1], 'size': [0.6, 0.2], 'alpha': [1, 0], 'spin': 240, 'color': '#FFFFFF'}},
+            'sprite': 'particles/star', 'order': 100, 'max': 160, 'rate': 50, 'burst': 80, 'duration': 1.2, 'looping': False,
+            'lifetime': [1.4, 2.4], 'speed': [2.5, 6.5], 'direction': 90, 'spread': 360, 'gravity': 3,
+            'area': [2, 1.2], 'size': [0.8, 0.25], 'alpha': [1, 0], 'spin': 240, 'color': '#FFFFFF'}},
         {'name': 'Nextbtn', 'position': [7.0, -2.9], 'sprite': sprite('common/btn_next', 200), 'collider': {},
          'button': {'handler': 'Next_ButtonAction'}},
         {'name': 'BackBtn', 'position': [-7.0, -2.9], 'sprite': sprite('common/btn_back', 200), 'collider': {},
@@ -556,14 +559,13 @@ def scene(parts, slots):
     return {'scene': 'Pipe_fitting', 'script': 'Pipe_fitting', 'objects': objects}
 
 
-POOL = (812, 514)      # px, centre of the pool under the spout
+POOL = (812, 538)      # px, centre of the pool under the spout
 POOL_SCALE = 0.55
 
 
 # ----- previews -----
 
-def preview(parts, slots, placed, lit, file):
-    sys.path.insert(0, os.path.join(ROOT, 'tools', 'ArtGen'))
+def preview(slots, placed, lit, file):
     from compose import place, page
     b = [place('pipe/bg_pipe', 512, 384), place('pipe/tank', TANK_LEFT + TANK_W / 2, TANK_TOP + TANK_H / 2),
          place('final/water_pool', POOL[0], POOL[1], POOL_SCALE)]
@@ -596,16 +598,16 @@ def main():
     write(os.path.join(ART, 'bg_pipe.svg'), 1024, 768, body, defs)
     slots = assign_slots()
     with open(SCENE, 'w') as f:
-        json.dump(scene(parts, slots), f, indent=2)
+        json.dump(scene(slots), f, indent=2)
         f.write('\n')
     if '--preview' in sys.argv:
         d = sys.argv[sys.argv.index('--preview') + 1]
         os.makedirs(d, exist_ok=True)
         first = set(range(1, 15))
-        preview(parts, slots, set(), set(), os.path.join(d, 'start.svg'))
-        preview(parts, slots, {3, 5, 8, 9, 11, 13, 15, 16, 18, 20, 21, 22, 24, 25}, set(range(1, 26)), os.path.join(d, 'fourteen.svg'))
-        preview(parts, slots, set(range(1, 26)), set(range(1, 26)), os.path.join(d, 'solved.svg'))
-        preview(parts, slots, set(), first, os.path.join(d, 'lit.svg'))
+        preview(slots, set(), set(), os.path.join(d, 'start.svg'))
+        preview(slots, {3, 5, 8, 9, 11, 13, 15, 16, 18, 20, 21, 22, 24, 25}, set(range(1, 26)), os.path.join(d, 'fourteen.svg'))
+        preview(slots, set(range(1, 26)), set(range(1, 26)), os.path.join(d, 'solved.svg'))
+        preview(slots, set(), first, os.path.join(d, 'lit.svg'))
     print('pipe art: %d parts, %d places, scene written' % (len(parts), len(parts)))
 
 

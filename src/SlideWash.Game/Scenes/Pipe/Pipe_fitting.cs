@@ -75,9 +75,9 @@ public sealed class Pipe_fitting : SceneScript, IUpdatable
         for (var n = 1; n <= PartCount; n++) Part(n) = Require(PipePartRules.PartNames[n]);
         PickingSound = Require(nameof(PickingSound));
         PickingSound1 = Require(nameof(PickingSound1));
-        if (Wired(StarsParticles, nameof(StarsParticles))) StarsParticles!.SortingOrder = 100;
+        if (Wired(StarsParticles) is { } stars) stars.SortingOrder = 100;
         State.counter = 0;
-        if (Wired(StarsParticles1, nameof(StarsParticles1))) StarsParticles1!.SortingOrder = 100;
+        if (Wired(StarsParticles1) is { } bigStars) bigStars.SortingOrder = 100;
         StartRoutine(delay());
     }
 
@@ -97,17 +97,17 @@ public sealed class Pipe_fitting : SceneScript, IUpdatable
     {
         if (State.counter != RevealAt) return;
         LightUp(RevealAt + 1, PartCount);
-        if (BackBtn is not null) Tween.MoveTo(BackBtn, BackIn);
+        if (BackBtn is not null) Tween.MoveTo(BackBtn, BackIn); // not logged here: it would be once a frame
     }
 
     /// <summary>Called by the drag rules right after a part has been placed and counted.</summary>
     public void Nextfunction()
     {
-        if (Wired(StarsParticles, nameof(StarsParticles))) StarsParticles!.Play();
-        if (Wired(starsound, nameof(starsound))) starsound!.Play();
+        Wired(StarsParticles)?.Play();
+        Wired(starsound)?.Play();
         if (State.counter != PartCount) return;
-        if (Wired(Nextbtn, nameof(Nextbtn))) Tween.MoveTo(Nextbtn!, NextIn);
-        if (Wired(StarsParticles1, nameof(StarsParticles1))) StarsParticles1!.Play();
+        if (Wired(Nextbtn) is { } next) Tween.MoveTo(next, NextIn);
+        Wired(StarsParticles1)?.Play();
         Require("starsound12")?.Sound?.Play();
     }
 
@@ -116,8 +116,9 @@ public sealed class Pipe_fitting : SceneScript, IUpdatable
     /// <summary>Back to the repair scene of the slide that was picked (5 for slides 1 and 2, 6 for 3 and 4).</summary>
     public void Back_buttonAction() => LoadScene(State.i_selectedChar is 1 or 2 ? SceneCatalogue.Repair : SceneCatalogue.Repair1);
 
-    /// <summary>Whether a field wired in the scene data holds its object; a missing one is logged, naming the step.</summary>
-    private bool Wired(object? field, string name, [CallerMemberName] string step = "") => Lookup.Present(World, field, name, step);
+    /// <summary>A field wired in the scene data, or null after a log line naming it and the step.</summary>
+    private T? Wired<T>(T? field, [CallerArgumentExpression(nameof(field))] string name = "", [CallerMemberName] string step = "") where T : class =>
+        Lookup.Present(World, field, name, step) ? field : null;
 
     private static void LightUp(int first, int last)
     {
