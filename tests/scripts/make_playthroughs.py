@@ -66,4 +66,27 @@ for slide in range(1, 5):
     out += [f"# ---- slide {slide}, again after Replay", "closead"] + second[start:]
     with open(os.path.join(HERE, f"playthrough_slide{slide}.txt"), "w") as f:
         f.write("\n".join(out) + "\n")
-print("written playthrough_slide1..4.txt")
+# One round in the window, in real time, with a picture of every scene (CI checks none is blank).
+shots = {
+    "tap playbtn": "artifacts/screens/0-title.png",
+    "tap slide2": "artifacts/screens/2-selection.png",
+}
+window = [
+    "# One round of the game in the window, in real time, slide 2, with a screenshot of every scene.",
+    "# Written by make_playthroughs.py; do not edit by hand. Watch it (a display, or Xvfb):",
+    "#   dotnet run --project src/SlideWash.Desktop -- --script tests/scripts/playthrough_window.txt",
+]
+scene_shots = {1: "1-story", 3: "3-wash", 5: "5-repair", 7: "7-pipe", 8: "8-celebration"}
+seen = 0
+for line in round_for(2, last=True):
+    if line in shots:
+        window.append(f"screenshot {shots[line]}")
+    window.append(line)
+    if line == "dump":
+        seen += 1
+        name = {1: "1-story", 3: "3-wash", 4: "5-repair", 5: "7-pipe", 6: "8-celebration"}.get(seen)
+        if name:
+            window += ["wait 1.5", f"screenshot artifacts/screens/{name}.png"]
+with open(os.path.join(HERE, "playthrough_window.txt"), "w") as f:
+    f.write("\n".join(window) + "\n")
+print("written playthrough_slide1..4.txt and playthrough_window.txt")
