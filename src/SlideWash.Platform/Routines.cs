@@ -16,7 +16,8 @@ public sealed class RoutineScheduler
     private sealed class RoutineState
     {
         public Behaviour Owner = null!;
-        public IEnumerator<Wait> Body = null!;
+        /// <summary>The iterator; null once it has been handed on to a restart.</summary>
+        public IEnumerator<Wait>? Body;
         public double WakeAt;
         public bool Done;
     }
@@ -138,10 +139,11 @@ public sealed class RoutineScheduler
 
     private void Advance(RoutineState r)
     {
+        var body = r.Body!;
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            more = body.MoveNext();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -153,7 +155,15 @@ public sealed class RoutineScheduler
             r.Done = true;
             return;
         }
-        r.WakeAt = _world.TimeExact + Math.Max(0, r.Body.Current.Seconds);
+        if (body.Current.StartsOver)
+        {
+            // The same iterator goes on as a routine started now; this entry ends without disposing it.
+            r.Body = null;
+            Start(r.Owner, body);
+            r.Done = true;
+            return;
+        }
+        r.WakeAt = _world.TimeExact + Math.Max(0, body.Current.Seconds);
     }
 
     private void Compact()
@@ -163,8 +173,8 @@ public sealed class RoutineScheduler
             if (!_routines[i].Done) continue;
             var r = _routines[i];
             _routines.RemoveAt(i);
-            r.Body.Dispose();
-            r.Body = null!;
+            r.Body?.Dispose();
+            r.Body = null;
             r.Owner = null!;
             _routinePool.Push(r);
         }
