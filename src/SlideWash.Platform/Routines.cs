@@ -31,13 +31,24 @@ public sealed class RoutineScheduler
         public bool Done;
     }
 
-    private readonly World _world;
-    private readonly List<RoutineState> _routines = new();
-    private readonly List<InvokeState> _invokes = new();
-    private readonly Stack<RoutineState> _routinePool = new();
-    private readonly Stack<InvokeState> _invokePool = new();
+    // More than any scene has going at once, so that starting one in play allocates nothing; beyond it the pools grow.
+    private const int Stock = 32;
 
-    internal RoutineScheduler(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<RoutineState> _routines = new(Stock * 4);
+    private readonly List<InvokeState> _invokes = new(Stock * 4);
+    private readonly Stack<RoutineState> _routinePool = new(Stock * 4);
+    private readonly Stack<InvokeState> _invokePool = new(Stock * 4);
+
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < Stock; i++)
+        {
+            _routinePool.Push(new RoutineState());
+            _invokePool.Push(new InvokeState());
+        }
+    }
 
     public int LiveRoutines
     {
