@@ -82,7 +82,7 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         BGs = Require("BGs");
         hammer1 = Require("hammer1");
 
-        // Dust between the slide and the tools; stars and sparkles over the tools.
+        // Dust, then stars and sparkles, over the slide and under the tools and buttons.
         SetOrder(Drillparticles, 88);
         SetOrder(Drillparticles1, 88);
         SetOrder(Drillparticles2, 88);
@@ -100,7 +100,7 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         State.check11 = false;
         State.check12 = false;
 
-        // The tool buttons slide in one after another, in the order they are used; the last arms the hammer.
+        // The tool buttons slide in one after another, in the order they are used; the last one in starts the hammer button pulsing.
         SlideIn(Button_1, 0.2f);
         SlideIn(Button_3, 0.6f);
         SlideIn(Button_2, 1.0f);
