@@ -123,6 +123,19 @@ public class WashSceneTests
     }
 
     [Theory]
+    [InlineData(3, "Button1Action", "Sucker1")]
+    [InlineData(3, "Button2Action", "Brush1")]
+    [InlineData(4, "Button4Action", "Dryer1")]
+    public void A_press_on_a_landed_tool_takes_the_tool_not_the_tray_button_beside_it(int scene, string action, string tool)
+    {
+        var wash = new WashPlay(scene);
+        wash.Game.Wait(2.5); // the tray is in
+        wash.BringIn(action);
+        var obj = wash.Obj(tool);
+        Assert.Same(obj, wash.World.HitTest(obj.Collider!.Bounds.Center));
+    }
+
+    [Theory]
     [InlineData(3, 5)]
     [InlineData(4, 6)]
     public void The_Next_button_slides_in_after_the_dryer_has_gone_and_leads_to_the_repair(int scene, int repair)
