@@ -22,9 +22,9 @@ internal static class WindowHost
 
     public static int Run(RunOptions options, string? scriptText, GameLog log)
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine($"no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set): {DisplayCheck.NoDisplayHint}");
+            Console.Error.WriteLine($"{problem}: {DisplayCheck.Hint}");
             return NoWindowExitCode;
         }
         RaylibLog.Install();
@@ -32,7 +32,7 @@ internal static class WindowHost
         Raylib.InitWindow((int)Camera.PixelWidth, (int)Camera.PixelHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.NoDisplayHint}");
+            Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
             return NoWindowExitCode;
         }
         try
@@ -53,19 +53,24 @@ internal static class WindowHost
         Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
 
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
+        WindowIcon.Set(Path.Combine(assetsRoot, "art"));
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
+        var audioOpen = Raylib.IsAudioDeviceReady();
         RaylibAudio? audio = null;
         try
         {
-            if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio(new ClipLibrary(Path.Combine(assetsRoot, "audio")), log);
+            if (audioOpen) audio = new RaylibAudio(new ClipLibrary(Path.Combine(assetsRoot, "audio")), log);
             else log.Write("audio: no sound device, the game runs silently");
 
             var session = Program.CreateSession(options with { AssetsRoot = assetsRoot }, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true);
             var world = session.World;
             var background = new Tint(0.56f, 0.85f, 1f, 1f);
+            TextureCache? textureCache = null;
             world.SceneLoaded += index =>
             {
                 if (world.SceneSource is { } source) background = source(index).Background;
+                textureCache?.NextScene();
             };
             string? screenshot = null;
             session.Screenshot = file =>
@@ -73,9 +78,12 @@ internal static class WindowHost
                 screenshot = file;
                 return true;
             };
+            var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
+            textureCache = textures;
+            if (audio is not null) textures.AfterRaster = audio.Update;
             var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var loop = new FrameLoop(session, script, options.Seconds, audio);
@@ -92,6 +100,7 @@ internal static class WindowHost
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 renderer.Draw(items, box, background);
+                capture.AfterFrameDrawn();
                 if (screenshot is not null)
                 {
                     SaveScreenshot(screenshot);
@@ -109,7 +118,7 @@ internal static class WindowHost
         finally
         {
             audio?.Dispose();
-            Raylib.CloseAudioDevice();
+            if (audioOpen) Raylib.CloseAudioDevice();
         }
     }
 

@@ -17,6 +17,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public readonly Texture2D[] ByBucket = new Texture2D[RasterSize.MaxBucket + 1];
         public bool Broken;
+        public int LastScene;
     }
 
     /// <summary>A rasterised line of text: its texture, the font size it was made at, and where its letters sit.</summary>
@@ -28,6 +29,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly TextRasterizer _fonts;
     private readonly GameLog _log;
     private float _pixelsPerUnit = Camera.PixelWidth / Camera.ViewWidth;
+    private int _scene;
 
     public TextureCache(GameLog log, string? fontPath)
     {
@@ -37,12 +39,29 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public TextRasterizer Fonts => _fonts;
 
+    /// <summary>
+    /// Called after each sprite is rasterised. A scene's first frame may rasterise dozens; the host keeps
+    /// its music streams fed in between so they do not stutter.
+    /// </summary>
+    public Action? AfterRaster { get; set; }
+
     /// <summary>Rasterise for a new window scale from now on (the old textures go).</summary>
     public void SetPixelsPerUnit(float pixelsPerUnit)
     {
         if (pixelsPerUnit == _pixelsPerUnit) return;
         _pixelsPerUnit = pixelsPerUnit;
         UnloadAll();
+    }
+
+    /// <summary>
+    /// A new scene has loaded: the art of the scene before last that has not been drawn since goes
+    /// (what the current and the previous scene share, such as buttons and backdrops, stays).
+    /// </summary>
+    public void NextScene()
+    {
+        _scene++;
+        foreach (var slot in _sprites.Values)
+            if (slot.LastScene < _scene - 1) Unload(slot);
     }
 
     /// <summary>
@@ -58,6 +77,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         texture = default;
         if (slot.Broken) return false;
+        slot.LastScene = _scene;
         var bucket = RasterSize.BucketFor(drawnScale);
         for (var b = bucket; b < slot.ByBucket.Length; b++)
         {
@@ -75,6 +95,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         texture = Upload(bitmap, mipmaps: true);
         slot.ByBucket[bucket] = texture;
+        AfterRaster?.Invoke();
         return true;
     }
 
@@ -131,15 +152,17 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void UnloadAll()
     {
-        foreach (var slot in _sprites.Values)
-        {
-            for (var b = 0; b < slot.ByBucket.Length; b++)
-            {
-                if (slot.ByBucket[b].Id != 0) Raylib.UnloadTexture(slot.ByBucket[b]);
-                slot.ByBucket[b] = default;
-            }
-        }
+        foreach (var slot in _sprites.Values) Unload(slot);
         UnloadText();
+    }
+
+    private static void Unload(SpriteSlot slot)
+    {
+        for (var b = 0; b < slot.ByBucket.Length; b++)
+        {
+            if (slot.ByBucket[b].Id != 0) Raylib.UnloadTexture(slot.ByBucket[b]);
+            slot.ByBucket[b] = default;
+        }
     }
 
     private void UnloadText()

@@ -237,7 +237,6 @@ public sealed class AdScreen : IOverlay
     {
         var look = ad.Creative;
         draw.Rect(Vector2.Zero, new Vector2(Camera.ViewWidth + 0.02f, Camera.ViewHeight + 0.02f), look.Background, 0f);
-        draw.Rect(new Vector2(0, 0.55f), new Vector2(6.7f, 3.65f), Paper, 0.08f);
         draw.Sprite(look.Art, new Vector2(0, 0.55f), new Vector2(6.4f, 3.35f));
         draw.Text(look.Headline, new Vector2(0, -1.72f), 0.44f, 8.6f, Ink);
         draw.Text(ad.Note ?? "This is a test ad. Nothing here is for sale.", new Vector2(0, -2.28f), 0.26f, 8.6f, Ink with { A = 0.75f });
@@ -263,14 +262,15 @@ public sealed class AdScreen : IOverlay
         {
             var phase = t * (1.6f + 0.23f * i) + i * 1.3f;
             var x = centre.X - 3.4f + i * 1.7f + 0.35f * MathF.Sin(t * 0.9f + i);
-            var y = centre.Y - 1.7f + 1.1f * MathF.Abs(MathF.Sin(phase));
+            var y = centre.Y - 1.95f + 0.85f * MathF.Abs(MathF.Sin(phase));
             var squash = 1f + 0.18f * MathF.Max(0f, 0.25f - MathF.Abs(MathF.Sin(phase))) * 4f;
             var colour = (i % 2 == 0) ? look.Accent : new Tint(0.31f, 0.76f, 0.97f, 1f);
-            draw.Ellipse(new Vector2(x, y), new Vector2(0.5f * squash, 0.5f / squash), colour);
+            draw.Ellipse(new Vector2(x, y), new Vector2(0.6f * squash + 0.08f, 0.6f / squash + 0.08f), Ink);
+            draw.Ellipse(new Vector2(x, y), new Vector2(0.6f * squash, 0.6f / squash), colour);
         }
         var bob = 0.12f * MathF.Sin(t * 2.1f);
         var grow = 1f + 0.04f * MathF.Sin(t * 1.3f);
-        draw.Sprite(look.Art, centre + new Vector2(0, 0.55f + bob), new Vector2(4.2f * grow, 2.2f * grow));
+        draw.Sprite(look.Art, centre + new Vector2(0, 0.75f + bob), new Vector2(4.2f * grow, 2.2f * grow));
 
         var track = new Vector2(screen.X, 0.14f);
         var trackY = centre.Y - screen.Y / 2f - 0.22f;
@@ -286,9 +286,11 @@ public sealed class AdScreen : IOverlay
 
     private static void DrawLabel(Painter draw, string label)
     {
-        var centre = new Vector2(-HalfWidth + 1.05f, ButtonCentre.Y);
-        draw.Rect(centre, new Vector2(1.8f, 0.52f), Badge, 0.5f);
-        draw.Text(label, centre, 0.27f, 1.65f, Ink);
+        // Wide enough for the words at this size (about 0.155 units a letter).
+        var width = 0.5f + 0.155f * label.Length;
+        var centre = new Vector2(-HalfWidth + 0.2f + width / 2f, ButtonCentre.Y);
+        draw.Rect(centre, new Vector2(width, 0.52f), Badge, 0.5f);
+        draw.Text(label, centre, 0.27f, width - 0.2f, Ink);
     }
 
     private static void DrawButton(Painter draw, FullScreenAd ad, float t)
@@ -298,7 +300,7 @@ public sealed class AdScreen : IOverlay
         {
             // The wait for the button, counted down where the button will be.
             var left = Math.Clamp((int)MathF.Ceiling(Math.Min(ad.CloseAfter, LongestCloseWait) - t), 1, Digits.Length - 1);
-            draw.Ellipse(c, new Vector2(0.62f, 0.62f), Ink with { A = 0.55f });
+            draw.Ellipse(c, new Vector2(0.62f, 0.62f), new Tint(0.5f, 0.45f, 0.55f, 0.75f));
             draw.Text(Digits[left], c, 0.32f, 0.5f, Paper);
             return;
         }

@@ -15,13 +15,15 @@ internal static class SceneBuilder
         SceneObject? scriptObject = scene.Script is null ? null : byName.GetValueOrDefault(scene.Script);
         SceneObject? Resolve(string name) => byName.TryGetValue(name, out var o) ? o : world.Find(name);
 
+        // Every button exists before any field is set, so a field can name the button of an object further down the file.
         foreach (var (def, obj) in built)
         {
-            if (def.Button is { } b)
-            {
-                var target = b.Target is null ? scriptObject : Resolve(b.Target);
-                world.AddButton(obj, b.Handler, target, b.Enabled);
-            }
+            if (def.Button is not { } b) continue;
+            var target = b.Target is null ? scriptObject : Resolve(b.Target);
+            world.AddButton(obj, b.Handler, target, b.Enabled);
+        }
+        foreach (var (def, obj) in built)
+        {
             for (var i = 0; i < def.Behaviours.Count; i++)
             {
                 var behaviour = obj.Behaviours[i];

@@ -1,9 +1,7 @@
 namespace SlideWash.Game;
 
-/// <summary>Scene 5.</summary>
-public sealed class Repair_Scene : SceneScript
+/// <summary>Scene 5: the repair of slide 1 or 2, after the wash of scene 3.</summary>
+public sealed class Repair_Scene : RepairScript<Repair_Scene>, IRepairScene
 {
-    public void Next_ButtonAction() => LoadScene(7);
-
-    public void Back_buttonAction() => LoadScene(3);
+    public static RepairValues Values => RepairValues.Scene5;
 }

@@ -1,9 +1,7 @@
 namespace SlideWash.Game;
 
-/// <summary>Scene 6.</summary>
-public sealed class Repair_Scene1 : SceneScript
+/// <summary>Scene 6: the repair of slide 3 or 4, after the wash of scene 4.</summary>
+public sealed class Repair_Scene1 : RepairScript<Repair_Scene1>, IRepairScene
 {
-    public void Next_ButtonAction() => LoadScene(7);
-
-    public void Back_buttonAction() => LoadScene(4);
+    public static RepairValues Values => RepairValues.Scene6;
 }

@@ -1,0 +1,47 @@
+using Raylib_cs;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace SlideWash.Desktop.Rendering;
+
+/// <summary>The window's icon: the first slide, drawn into a square (the taskbar and the window switcher show it).</summary>
+internal static unsafe class WindowIcon
+{
+    private const int Size = 128;
+
+    public static void Set(string artRoot)
+    {
+        var file = Path.Combine(artRoot, "slides", "slide1.svg");
+        if (!File.Exists(file)) return;
+        try
+        {
+            using var svg = new SKSvg();
+            if (svg.Load(file) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0) return;
+            // The window system wants straight (not premultiplied) alpha.
+            using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                var bounds = picture.CullRect;
+                var scale = Size / MathF.Max(bounds.Width, bounds.Height);
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate((Size - bounds.Width * scale) / 2f, (Size - bounds.Height * scale) / 2f);
+                canvas.Scale(scale);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+            }
+            if (bitmap.RowBytes != Size * 4) return;
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = (void*)bitmap.GetPixels(),
+                Width = Size,
+                Height = Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // An icon is a nicety; the game runs the same without one.
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using SlideWash.Platform;
+using SlideWash.Platform.Ads;
+
+namespace SlideWash.Game;
+
+/// <summary>
+/// Fills an on-screen panel with a native ad: while the panel is hidden it asks for an ad every two
+/// seconds; when one arrives it shows the panel, puts the ad's parts into the panel's elements and
+/// registers those elements with the ad. The loader may answer on the network's thread, so both
+/// handlers hand over to the main thread before they touch an element.
+/// </summary>
+public sealed class NativeAdPanel : Behaviour
+{
+    public string AppId = "";
+    public string NativeAdId = "";
+    public INativeAd? adNative;
+    // Wired in the scene data; never created here.
+    public RawImage adIcon = null!;
+    public RawImage BodyImage = null!;
+    public RawImage adChoices = null!;
+    public TextElement adHeadline = null!;
+    public TextElement adCallToAction = null!;
+    public TextElement adAdvertiser = null!;
+    public SceneObject NativePanelChild = null!;
+
+    /// <summary>The most recently created panel.</summary>
+    public static NativeAdPanel? Instance;
+
+    private IMobileAds? _mobile;
+
+    private bool PanelShown => NativePanelChild.ActiveSelf;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        _mobile = World.GetService<IMobileAds>() ?? throw new InvalidOperationException("there is no mobile ad network to talk to");
+        _mobile.Initialize(AppId);
+        if (!PanelShown) InvokeRepeating(nameof(Requestnative), 0.5f, 2f);
+    }
+
+    /// <summary>Asks for one native ad, unless the panel is showing one.</summary>
+    public void Requestnative()
+    {
+        if (PanelShown || _mobile is null) return;
+        var loader = _mobile.CreateNativeAdLoader(NativeAdId, NativeAdKind.Unified);
+        loader.Loaded += HandleOnUnifiedNativeAdLoaded;
+        loader.FailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequestBuild());
+    }
+
+    public AdRequest AdRequestBuild() => new AdRequest.Builder().Build();
+
+    public void HandleOnUnifiedNativeAdLoaded(object? sender, NativeAdEventArgs args) => OnMainThread(() =>
+    {
+        adNative = args.NativeAd;
+        DisplayAd();
+    });
+
+    public void HandleNativeAdFailedToLoad(object? sender, AdErrorEventArgs args) => OnMainThread(() =>
+    {
+        var line = "Native ad failed to load: " + args.Message;
+        Log.Write(line);
+        adHeadline.Text = line;
+        NativePanelChild.SetActive(false);
+    });
+
+    /// <summary>Fills and shows the panel from <see cref="adNative"/>.</summary>
+    public void DisplayAd()
+    {
+        if (adNative is not { } ad) return;
+        NativePanelChild.SetActive(true);
+
+        var icon = ad.IconTexture;
+        var choices = ad.AdChoicesLogoTexture;
+        var images = ad.ImageTextures;
+        if (images.Count > 0)
+        {
+            BodyImage.Texture = images[0];
+            ad.RegisterImageObjects(new[] { BodyImage.Owner });
+        }
+
+        var headline = ad.Headline;
+        var callToAction = ad.CallToAction;
+        var advertiser = ad.Advertiser;
+
+        adIcon.Texture = icon;
+        adChoices.Texture = choices;
+        adHeadline.Text = headline;
+        adAdvertiser.Text = advertiser;
+        adCallToAction.Text = callToAction;
+
+        ad.RegisterIconObject(adIcon.Owner);
+        ad.RegisterAdChoicesLogoObject(adChoices.Owner);
+        ad.RegisterHeadlineObject(adHeadline.Owner);
+        ad.RegisterCallToActionObject(adCallToAction.Owner);
+        ad.RegisterAdvertiserObject(adAdvertiser.Owner);
+    }
+
+    /// <summary>Runs the step at the start of the next frame, on the main thread, if this panel still lives then.</summary>
+    private void OnMainThread(Action step)
+    {
+        var world = World;
+        world.RunOnMainThread(() =>
+        {
+            if (!IsDestroyed) step();
+        });
+    }
+}

@@ -1,0 +1,70 @@
+using SlideWash.Platform;
+
+namespace SlideWash.Game;
+
+/// <summary>
+/// The camera button of the celebration: saves "screenshot.png" in the game's data folder with the
+/// on-screen buttons (the object "buttons") hidden, and brings them back once the picture is written
+/// or has failed. A picture that cannot be written costs one log line; the game goes on.
+/// </summary>
+public sealed class CaptureScrn : Behaviour
+{
+    public const string FileName = "screenshot.png";
+
+    private static CaptureScrn? instance;
+
+    private SceneObject? BtnHome;
+    private Action<string?>? _onCaptured;
+
+    /// <summary>The capture behaviour; a new, unattached one when there is none yet.</summary>
+    public static CaptureScrn Instance => instance ??= new CaptureScrn();
+
+    protected override void Start() => BtnHome = Find("buttons");
+
+    /// <summary>Bound to the camera button.</summary>
+    public void CaptureButtonUp() => CaptureScreen();
+
+    public void CaptureScreen()
+    {
+        Log.Write("hello");
+        disableButtons();
+        Log.Write("Inside the capture screen");
+        var folder = AppDataFolder.Path;
+        var problem = RequestCapture(folder);
+        Log.Write("Application Data-->" + folder);
+        if (problem is not null) Captured(problem);
+    }
+
+    /// <summary>Hands the picture to the window; a reason when that cannot even be tried.</summary>
+    private string? RequestCapture(string folder)
+    {
+        var capture = World.GetService<IScreenCapture>();
+        if (capture is null) return "there is no screen to capture";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+        capture.Capture(System.IO.Path.Combine(folder, FileName), _onCaptured ??= Captured);
+        return null;
+    }
+
+    private void Captured(string? problem)
+    {
+        if (problem is not null) Log.Write("screenshot not saved: " + problem);
+        enableButtons();
+    }
+
+    public void disableButtons() => BtnHome?.SetActive(false);
+
+    public void enableButtons()
+    {
+        Log.Write("btn visible");
+        BtnHome?.SetActive(true);
+    }
+
+    public void screenShotCapture() { }
+}
