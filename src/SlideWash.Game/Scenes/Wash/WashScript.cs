@@ -40,7 +40,7 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     /// <summary>Where a caught spot rides: the mouth of the sucker's nozzle, relative to the sucker.</summary>
     private static readonly Vector3 NozzleMouth = new(1.23f, -1.02f, 0f);
 
-    /// <summary>Where the stars burst from the brush on (over the slide).</summary>
+    /// <summary>Where the stars burst from the brush's step on: over the middle of the slide.</summary>
     private static readonly Vector3 StarsOverSlide = new(1.14f, 0.11f, 0f);
 
     // The shower: each run of delay2 takes this much off the foam, every 0.1 s, and stops the shower 8.1 s after it began.
