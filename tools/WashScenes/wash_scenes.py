@@ -87,7 +87,7 @@ def scene(script):
                      'sprite': sprite(f'wash/dirt{i}', 95), 'collider': {'size': [0.8, 0.8]}})
     catcher = 'CollisionScript' if script == 'Wash_Scene' else 'CollisionScript1'
     objs.append({'name': 'Sucker1', 'position': list(TOOL_AWAY), 'sprite': sprite('wash/sucker', 90),
-                 'collider': {'size': [2.1, 1.7], 'offset': [-0.25, 0.35]},
+                 'collider': {'size': [2.2, 1.7], 'offset': [0.0, 0.3]},  # clear of the tray buttons it rests beside
                  'children': [{'name': 'Nozzle', 'position': [1.23, -1.02],
                                'collider': {'size': [0.6, 0.6], 'trigger': True},
                                'behaviours': [{'type': catcher}]}]})
