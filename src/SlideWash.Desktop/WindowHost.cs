@@ -29,7 +29,9 @@ internal static class WindowHost
         }
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
         Raylib.InitWindow((int)Camera.PixelWidth, (int)Camera.PixelHeight, Title);
+        RaylibLog.StartDone();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
@@ -86,7 +88,7 @@ internal static class WindowHost
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
             textureCache = textures;
-            if (audio is not null) textures.AfterRaster = audio.Update;
+            if (audio is not null) textures.AfterUpload = audio.Update;
             var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var loop = new FrameLoop(session, script, options.Seconds, audio);
