@@ -36,7 +36,8 @@ internal static unsafe class RaylibLog
     private static readonly string[] FatalPhrases =
     [
         "Failed to initialize", "Failed to open display", "GLX extension not found", "API is unavailable",
-        "API unavailable", "No GLXFBConfigs", "Failed to find a suitable", "Failed to create", "version unavailable",
+        "API unavailable", "No GLXFBConfigs", "Failed to find a suitable", "Failed to create context", "Failed to create window",
+        "version unavailable",
     ];
 
     /// <summary>Whether a message of the window system means the window cannot be opened.</summary>
