@@ -647,7 +647,7 @@ public sealed class World
                 var m = Matrix3x2.CreateScale(sprite.Width * (r.FlipX ? -1 : 1), sprite.Height) * o.WorldMatrix;
                 items.Add(new DrawItem
                 {
-                    Kind = DrawKind.Sprite, Sprite = sprite, Transform = PressSquash(o, m), Color = Clamp(r.Color), FlipX = r.FlipX,
+                    Kind = DrawKind.Sprite, Sprite = sprite, Transform = PressSquash(o, m), Color = Faded(o, Clamp(r.Color)), FlipX = r.FlipX,
                     Order = r.SortingOrder, Depth = o.WorldZ, SceneOrder = o.Order,
                 });
             }
@@ -704,6 +704,11 @@ public sealed class World
         var centre = Vector2.Transform(Vector2.Zero, m);
         return m * Matrix3x2.CreateScale(k, k, centre);
     }
+
+    /// <summary>A button that cannot be pressed now is drawn faded, so a child sees it is resting.</summary>
+    public const float DisabledButtonAlpha = 0.45f;
+
+    private static Tint Faded(SceneObject o, Tint t) => o.Button is { Enabled: false } ? t with { A = t.A * DisabledButtonAlpha } : t;
 
     private static Tint Clamp(Tint t) => new(Math.Clamp(t.R, 0f, 1f), Math.Clamp(t.G, 0f, 1f), Math.Clamp(t.B, 0f, 1f), Math.Clamp(t.A, 0f, 1f));
 

@@ -96,6 +96,7 @@ public sealed class AdsNativePanelTests
         var game = new GameHarness(SceneCatalogue.Selection, AdFillMode.NoFill);
         game.Wait(1);
         Assert.True(game.Obj("NativeAdSpot").ActiveInHierarchy);
+        Assert.True(game.Obj("NativeAdSpot").Position.Y > 2); // top right, under the banner
         Assert.Equal(1, NativeRequests(game));
 
         game.Session.LoadSceneNow(SceneCatalogue.Wash);
@@ -107,6 +108,7 @@ public sealed class AdsNativePanelTests
         game.Session.LoadSceneNow(SceneCatalogue.Final);
         game.Frames(2);
         Assert.True(game.Obj("NativeAdSpot").ActiveInHierarchy);
+        Assert.True(game.Obj("NativeAdSpot").Position.Y < -2); // bottom right, clear of the camera button
         Assert.Equal(2, NativeRequests(game));
         game.Wait(1.9);
         Assert.Equal(3, NativeRequests(game));

@@ -55,8 +55,9 @@ for order, (key, o) in enumerate(objects.items()):
     inner = re.sub(r'id="([^"]+)"', lambda m: 'id="o%d_%s"' % (order, m.group(1)), inner)
     inner = re.sub(r'url\(#([^)]+)\)', lambda m: 'url(#o%d_%s)' % (order, m.group(1)), inner)
     px, py = 512 + o['x'] * 100, 384 - o['y'] * 100
-    g = '<g transform="translate(%.1f %.1f) rotate(%.2f) scale(%.4f %.4f) translate(%.1f %.1f)" opacity="%.3f">%s</g>' % (
-        px, py, -rot, sx, sy, -w / 2, -h / 2, min(1, o['alpha']), inner)
+    # A nested svg clips the sprite to its canvas, as the game's rasteriser does.
+    g = '<g transform="translate(%.1f %.1f) rotate(%.2f) scale(%.4f %.4f) translate(%.1f %.1f)" opacity="%.3f"><svg width="%g" height="%g" viewBox="0 0 %g %g">%s</svg></g>' % (
+        px, py, -rot, sx, sy, -w / 2, -h / 2, min(1, o['alpha']), w, h, w, h, inner)
     items.append((o['order'], -o['z'], order, g))
 
 items.sort(key=lambda t: t[:3])

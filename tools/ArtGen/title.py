@@ -121,5 +121,6 @@ def title():
         b.append(star4(x, y, r, '#FFFFFF', 0.28, ' stroke="#7FDBFF" stroke-width="2"'))
     return '\n'.join(b)
 
-write(ART_DIR + 'menu/title.svg', 640, 220, title())
+# the rainbow's round ends and the clouds reach past the 640 x 220 layout box
+write(ART_DIR + 'menu/title.svg', 700, 252, '<g transform="translate(26 6)">' + title() + '</g>')
 print('ok')

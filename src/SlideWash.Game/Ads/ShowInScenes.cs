@@ -1,28 +1,35 @@
 using System.Globalization;
+using System.Numerics;
 using SlideWash.Platform;
 
 namespace SlideWash.Game;
 
 /// <summary>
 /// Keeps an object that lives for the whole run (the native ad panel) active only in the scenes listed,
-/// so it sits in its corner there and nowhere else. While it is inactive its timed calls wait.
+/// each time at that scene's place (a corner clear of play), and inactive everywhere else. While it is
+/// inactive its timed calls wait.
 /// </summary>
 public sealed class ShowInScenes : Behaviour
 {
     public SceneObject Target = null!;
 
-    /// <summary>Scene indices, separated by blanks or commas ("2 8").</summary>
-    public string Scenes = "";
+    /// <summary>"scene: x y" entries separated by semicolons, such as "2: 3.7 2.68; 8: 3.75 -3.15".</summary>
+    public string Places = "";
 
-    private readonly HashSet<int> _scenes = new();
+    private readonly Dictionary<int, Vector2> _places = new();
 
     protected override void Awake()
     {
-        foreach (var part in Scenes.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in Places.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
-                throw new FormatException($"\"{part}\" in Scenes is not a scene index");
-            _scenes.Add(index);
+            var colon = entry.IndexOf(':', StringComparison.Ordinal);
+            var numbers = colon < 0 ? Array.Empty<string>() : entry[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (colon < 0 || numbers.Length != 2
+                || !int.TryParse(entry[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var scene)
+                || !float.TryParse(numbers[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(numbers[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                throw new FormatException($"\"{entry}\" in Places is not \"scene: x y\"");
+            _places[scene] = new Vector2(x, y);
         }
         World.SceneLoaded += Apply;
         Apply(World.CurrentScene);
@@ -30,5 +37,10 @@ public sealed class ShowInScenes : Behaviour
 
     protected override void OnDestroy() => World.SceneLoaded -= Apply;
 
-    private void Apply(int scene) => Target.SetActive(_scenes.Contains(scene));
+    private void Apply(int scene)
+    {
+        var shown = _places.TryGetValue(scene, out var place);
+        if (shown) Target.LocalPosition = new Vector3(place, Target.LocalPosition.Z);
+        Target.SetActive(shown);
+    }
 }

@@ -17,9 +17,6 @@ public abstract class AdEventQueue
     /// <summary>Delivers the action after that many seconds.</summary>
     public abstract void Post(double delaySeconds, Action action);
 
-    /// <summary>True on the thread that delivers this queue's events.</summary>
-    public abstract bool IsDeliveryThread { get; }
-
     /// <summary>Raises an event, each subscriber on its own, so that one that throws does not silence the others.</summary>
     public void Raise<T>(EventHandler<T>? handler, object sender, T args, string what)
     {
@@ -59,8 +56,6 @@ public sealed class FrameAdQueue : AdEventQueue
     private bool _delivering;
 
     public FrameAdQueue(World world) : base(world) => world.FrameStarting += Tick;
-
-    public override bool IsDeliveryThread => _delivering;
 
     public override void Post(double delaySeconds, Action action)
     {
@@ -117,11 +112,8 @@ public sealed class ThreadAdQueue : AdEventQueue
     private readonly string _name;
     private long _seq;
     private bool _running;
-    [ThreadStatic] private static ThreadAdQueue? _current;
 
     public ThreadAdQueue(World world, string name) : base(world) => _name = name;
-
-    public override bool IsDeliveryThread => _current == this;
 
     public override void Post(double delaySeconds, Action action)
     {
@@ -141,7 +133,6 @@ public sealed class ThreadAdQueue : AdEventQueue
 
     private void Run()
     {
-        _current = this;
         while (true)
         {
             Action action;

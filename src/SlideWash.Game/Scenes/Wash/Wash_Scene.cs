@@ -1,9 +1,7 @@
 namespace SlideWash.Game;
 
-/// <summary>Scene 3.</summary>
-public sealed class Wash_Scene : SceneScript
+/// <summary>Scene 3: the wash of slide 1 or 2. Its Next button leads to the repair scene 5.</summary>
+public sealed class Wash_Scene : WashScript<Wash_Scene>, IWashTwin
 {
-    public void Next_ButtonAction() => LoadScene(5);
-
-    public void Back_buttonAction() => LoadScene(2);
+    public static WashTwin Twin => WashTwins.Wash;
 }

@@ -1,9 +1,7 @@
 namespace SlideWash.Game;
 
-/// <summary>Scene 4.</summary>
-public sealed class Wash_Scene1 : SceneScript
+/// <summary>Scene 4: the wash of slide 3 or 4, after a video ad. Its Next button leads to the repair scene 6.</summary>
+public sealed class Wash_Scene1 : WashScript<Wash_Scene1>, IWashTwin
 {
-    public void Next_ButtonAction() => LoadScene(6);
-
-    public void Back_buttonAction() => LoadScene(2);
+    public static WashTwin Twin => WashTwins.Wash1;
 }

@@ -1,0 +1,146 @@
+using SlideWash.Game;
+using SlideWash.Platform;
+using SlideWash.Platform.Ads;
+
+namespace SlideWash.Tests;
+
+public class FinalTests
+{
+    private static readonly string[] PickedSprites = { "slide1", "slide2", "slide3", "slide4", "paart", "paart1",
+        "Sticker12", "Sticker13", "Sticker14", "Sticker15", "Sticker23", "Sticker24", "Sticker25", "Sticker26" };
+
+    // Pick, the three look numbers, and what must be lit: slide and water jet, the two eye spots, the sticker spot, the butterfly spot.
+    public static TheoryData<int, int, int, int, string> Picks() => new()
+    {
+        { 1, 1, 1, 1, "slide1 paart | Sticker12 Sticker13 | Sticker14 | Sticker15" },
+        { 2, 3, 5, 4, "slide2 paart1 | Sticker12 Sticker13 | Sticker14 | Sticker15" },
+        { 3, 2, 4, 3, "slide3 | Sticker23 Sticker26 | Sticker24 | Sticker25" },
+        { 4, 3, 1, 2, "slide4 | Sticker23 Sticker26 | Sticker24 | Sticker25" },
+        { 0, 2, 2, 2, "| | |" },
+        { 5, 2, 2, 2, "| | |" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Picks))]
+    public void The_picked_slide_shows_with_its_stickers_in_the_looks_picked_last(int pick, int eyes, int sticker, int butterfly, string lit)
+    {
+        var game = new GameHarness(8);
+        game.State.i_selectedChar = pick;
+        game.State.cap_Count = eyes;
+        game.State.Cap_count1 = sticker;
+        game.State.Cap1_count = butterfly;
+        game.StartScene();
+
+        var groups = lit.Split('|');
+        var shown = string.Join(' ', groups).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var name in PickedSprites)
+            Assert.True((shown.Contains(name) ? 1f : 0f) == game.Alpha(name), $"{name} alpha {game.Alpha(name)}");
+        void Looks(string names, string look)
+        {
+            foreach (var name in names.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                Assert.Equal(look, game.Obj(name).Sprite!.Sprite!.Name);
+        }
+        Looks(groups[1], "Eye-0" + eyes);
+        Looks(groups[2], "Stickerss-0" + sticker);
+        Looks(groups[3], "butter-0" + butterfly);
+        Assert.Equal(pick is 1 or 2, game.Obj("waterparticles").Particles!.IsPlaying);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public void The_baby_and_the_balloon_go_round_in_legs_of_2_3_s_for_ever()
+    {
+        var game = new GameHarness(8);
+        var start = game.StartScene();
+        var baby = game.Obj("baby");
+        var balloon = game.Obj("balloon");
+        bool BabyIn() => Math.Abs(baby.Position.X - -2.77f) < 1e-3f;
+        bool BabyOut() => Math.Abs(baby.Position.X - -5.77f) < 1e-3f;
+        bool BalloonUp() => balloon.Position.Y > 9.77f - 1e-3f;
+        bool BalloonBack() => Math.Abs(balloon.LocalPosition.Y - 1f) < 1e-3f;
+        // Each leg: a 1.4 s wait and a 0.9 s move. The balloon is hung back 2.8 + 0.1 s after it flew off.
+        (string What, Func<bool> Done, double At)[] legs =
+        {
+            ("baby walks in", BabyIn, 2.3), ("balloon flies off", BalloonUp, 4.6), ("baby walks out", BabyOut, 6.9),
+            ("balloon is hung back", BalloonBack, 7.5), ("baby walks in again", BabyIn, 9.2), ("balloon flies off again", BalloonUp, 11.5),
+            ("baby walks out again", BabyOut, 13.8),
+        };
+        foreach (var (what, done, at) in legs)
+        {
+            var t = game.RunUntil(done) - start;
+            Assert.True(Math.Abs(t - at) <= GameHarness.Dt + 1e-6, $"{what} at {t:0.000} s, not {at} s");
+            game.Frame();
+        }
+    }
+
+    [Fact]
+    public void Stars_burst_every_2_1_s()
+    {
+        var game = new GameHarness(8);
+        var start = game.StartScene();
+        var stars = game.Obj("Starsparticles").Particles!;
+        game.RunTo(start + 2.05);
+        Assert.False(stars.IsPlaying);
+        game.RunTo(start + 2.15);
+        Assert.True(stars.IsPlaying);
+        game.RunTo(start + 4.15);
+        var before = stars.AliveCount;
+        game.RunTo(start + 4.25);
+        Assert.True(stars.AliveCount > before, "a second burst at 4.2 s");
+    }
+
+    [Fact]
+    public void Home_asks_for_the_title_first_and_for_the_video_ad_after()
+    {
+        var session = new GameSession(new GameOptions { AssetsRoot = GameHarness.AssetsRoot, Seed = 1, Ads = AdFillMode.NoFill, Audio = new RecordingAudio() });
+        var world = session.World;
+        var spy = new VideoShowSpy(world.GetService<IVideoAds>()!, world);
+        world.SetService<IVideoAds>(spy);
+        session.Boot(8);
+        session.RunFrame(GameHarness.Dt);
+
+        world.Pointer.ScreenPosition = world.Camera.WorldToScreen(world.Find("Home_Button")!.Centre());
+        world.Pointer.IsDown = true;
+        session.RunFrame(GameHarness.Dt);
+
+        var show = Assert.Single(spy.Shows);
+        Assert.True(show.LoadRequested, "the load of the title was asked for before the video ad");
+        Assert.Equal(SceneCatalogue.Final, show.Scene);
+        Assert.Equal(SceneCatalogue.MainMenu, world.CurrentScene);
+    }
+
+    [Fact]
+    public void Replay_goes_to_the_story_keeping_the_pick()
+    {
+        var game = new GameHarness(8);
+        game.State.i_selectedChar = 3;
+        game.StartScene();
+        game.Tap("Replay_Button");
+        Assert.Equal(SceneCatalogue.Story, game.Scene);
+        Assert.Equal(3, game.State.i_selectedChar);
+    }
+
+    /// <summary>Passes everything on to the real network and notes, at each show, whether a scene load was already asked for.</summary>
+    private sealed class VideoShowSpy(IVideoAds inner, World world) : IVideoAds
+    {
+        public List<(bool LoadRequested, int Scene)> Shows { get; } = new();
+
+        public void AddListener(IVideoAdsListener listener) => inner.AddListener(listener);
+        public void RemoveListener(IVideoAdsListener listener) => inner.RemoveListener(listener);
+        public void Initialize(string gameId, bool testMode) => inner.Initialize(gameId, testMode);
+        public bool IsReady() => inner.IsReady();
+        public bool IsReady(string placementId) => inner.IsReady(placementId);
+
+        public void Show()
+        {
+            Shows.Add((world.HasPendingLoad, world.CurrentScene));
+            inner.Show();
+        }
+
+        public void Show(string placementId)
+        {
+            Shows.Add((world.HasPendingLoad, world.CurrentScene));
+            inner.Show(placementId);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using SlideWash.Game;
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+public class MenuTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void Every_wired_field_of_the_scene_script_is_in_the_scene_file(int scene)
+    {
+        var game = new GameHarness(scene);
+        var script = game.Obj(SceneCatalogue.Scripts[scene]).Behaviours[0];
+        Assert.Empty(MenuTestSupport.UnwiredFields(script));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Play_loads_the_story_1_1_s_after_the_first_press_and_only_once(int presses)
+    {
+        var game = new GameHarness(0);
+        var loads = new List<(int Scene, double At)>();
+        game.World.SceneLoaded += index => loads.Add((index, game.World.TimeExact));
+        game.StartScene();
+
+        // Before the buttons have landed: the press still counts.
+        game.PressOn("playbtn");
+        var pressedAt = game.World.TimeExact;
+        game.Release();
+        for (var i = 1; i < presses; i++)
+        {
+            game.Wait(0.4);
+            game.Tap("playbtn");
+        }
+        game.RunTo(pressedAt + 1.05);
+        Assert.Empty(loads);
+        game.Wait(1.5);
+
+        var load = Assert.Single(loads);
+        Assert.Equal(SceneCatalogue.Story, load.Scene);
+        Assert.Equal(1.1, load.At - pressedAt, 3);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_eyes_are_shut_for_0_4_s_and_open_for_0_7_s_of_every_1_1_s(int scene)
+    {
+        var game = new GameHarness(scene);
+        var start = game.StartScene();
+        // Seconds after the start, and the alpha of both closed-eye sprites then (1 = shut).
+        (double At, float Alpha)[] cycle =
+        {
+            (0.35, 0), (0.45, 0), (1.05, 0), (1.15, 1), (1.45, 1), (1.55, 0), (2.15, 0), (2.25, 1), (2.55, 1), (2.65, 0), (3.25, 0), (3.35, 1),
+        };
+        foreach (var (at, alpha) in cycle)
+        {
+            game.RunTo(start + at);
+            Assert.True(alpha == game.Alpha("Closeeyes") && alpha == game.Alpha("Closeeyes1"), $"at {at} s the eyes should have alpha {alpha}");
+        }
+    }
+
+    public static TheoryData<string, string, string> StoreButtons() => new()
+    {
+        { "moregamesbtn", "More Button press", nameof(Main_Menu.moregamesLink) },
+        { "rateusbtn", "rateUs Button press", nameof(Main_Menu.rateusLink) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreButtons))]
+    public void A_store_button_logs_at_once_and_its_link_opens_only_after_a_3_s_hold_on_the_lock(string button, string line, string setting)
+    {
+        var (game, opener) = Title();
+        var link = (string)typeof(Main_Menu).GetField(setting)!.GetValue(game.Script<Main_Menu>("Main_Menu"))!;
+
+        game.Tap(button);
+        Assert.Equal(1, game.LogCount(line));
+        Assert.True(game.Obj("ParentGate").ActiveSelf);
+
+        game.PressOn("GateHold");
+        game.Wait(2.9);
+        Assert.Empty(opener.Opened);
+        Assert.Equal("hold_11", game.Obj("GateHold").Sprite!.Sprite!.Name);
+        game.Wait(0.15);
+        game.Release();
+
+        Assert.Equal(new[] { new Uri(link) }, opener.Opened);
+        Assert.False(game.Obj("ParentGate").ActiveSelf);
+        Assert.Equal(1, game.LogCount(line));
+    }
+
+    public static TheoryData<string> WaysOut() => new() { "let go early", "slide off the lock", "tap the shade", "tap the close badge", "tap the card" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void The_gate_opens_nothing_unless_the_lock_is_held_for_the_whole_3_s(string way)
+    {
+        var (game, opener) = Title();
+        game.Tap("moregamesbtn");
+        var gate = game.Script<ParentalGate>("ParentGate");
+        switch (way)
+        {
+            case "let go early":
+                game.PressOn("GateHold");
+                game.Wait(2.5);
+                game.Release();
+                Assert.Equal("hold_00", game.Obj("GateHold").Sprite!.Sprite!.Name);
+                game.PressOn("GateHold");
+                game.Wait(2.5);
+                game.Release();
+                Assert.True(gate.IsOpen);
+                break;
+            case "slide off the lock":
+                game.PressOn("GateHold");
+                game.Wait(1.5);
+                game.MoveTo(new(-4.5f, -3f), 10);
+                game.Wait(3);
+                game.Release();
+                Assert.True(gate.IsOpen);
+                break;
+            case "tap the shade":
+                game.Press(new(-4.8f, -3.5f));
+                game.Release();
+                Assert.False(gate.IsOpen);
+                break;
+            case "tap the close badge":
+                game.Tap("GateClose");
+                Assert.False(gate.IsOpen);
+                break;
+            case "tap the card":
+                game.Press(new(-2f, 0f));
+                game.Wait(4);
+                game.Release();
+                Assert.True(gate.IsOpen);
+                break;
+        }
+        Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
+    public void While_the_gate_is_up_the_title_under_it_does_not_react()
+    {
+        var (game, _) = Title();
+        game.Wait(2);
+        game.Tap("rateusbtn");
+        game.Tap("playbtn");
+        game.Wait(2);
+        Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
+        Assert.True(game.Obj("ParentGate").ActiveSelf);
+
+        // More games lies off the card: the press takes the gate away and reaches nothing under it.
+        game.Tap("moregamesbtn");
+        Assert.False(game.Obj("ParentGate").ActiveSelf);
+        Assert.Equal(0, game.LogCount("More Button press"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("market://details?id=slidewash")]
+    [InlineData("")]
+    [InlineData("example.com/games")]
+    public void A_link_setting_that_is_not_a_web_address_is_refused_with_a_log_line_and_no_gate(string link)
+    {
+        var (game, opener) = Title();
+        game.Script<Main_Menu>("Main_Menu").moregamesLink = link;
+        game.Tap("moregamesbtn");
+        Assert.Equal(1, game.LogCount("More Button press"));
+        Assert.Equal(1, game.LogCount($"link refused, not a web address: \"{link}\""));
+        Assert.False(game.Obj("ParentGate").ActiveSelf);
+        Assert.Empty(opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/games", true)]
+    [InlineData("http://example.com/", true)]
+    [InlineData("HTTPS://EXAMPLE.COM/a?b=c&d=e", true)]
+    [InlineData("https://example.com/a b", true)]
+    [InlineData(" https://example.com/", false)]
+    [InlineData("https://", false)]
+    [InlineData("ftp://example.com/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("mailto:a@example.com", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("-https://example.com", false)]
+    [InlineData(null, false)]
+    public void Only_absolute_http_and_https_addresses_are_web_links(string? text, bool accepted) =>
+        Assert.Equal(accepted, WebLink.TryParse(text, out _));
+
+    [Fact]
+    public void Without_a_link_opener_a_passed_gate_logs_that_nothing_was_opened()
+    {
+        var game = new GameHarness(0);
+        game.StartScene();
+        game.Tap("moregamesbtn");
+        game.PressOn("GateHold");
+        game.Wait(3.1);
+        game.Release();
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("link not opened", StringComparison.Ordinal));
+        Assert.Empty(game.World.Errors);
+    }
+
+    private static (GameHarness Game, FakeLinkOpener Opener) Title()
+    {
+        var game = new GameHarness(0);
+        var opener = new FakeLinkOpener();
+        game.World.SetService<ILinkOpener>(opener);
+        game.StartScene();
+        return (game, opener);
+    }
+}

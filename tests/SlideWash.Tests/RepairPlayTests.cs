@@ -1,0 +1,62 @@
+using SlideWash.Game;
+
+namespace SlideWash.Tests;
+
+public class RepairPlayTests
+{
+    private static string ScriptFile(string name)
+    {
+        var root = Directory.GetParent(GameHarness.AssetsRoot)!.FullName;
+        return File.ReadAllText(Path.Combine(root, "tests", "scripts", name));
+    }
+
+    [Theory]
+    [InlineData(5, "repair5.txt", 1)]
+    [InlineData(5, "repair5.txt", 2)]
+    [InlineData(6, "repair6.txt", 3)]
+    [InlineData(6, "repair6.txt", 4)]
+    public void The_play_script_mends_the_slide_from_the_start_to_Next(int scene, string script, int slide)
+    {
+        var game = new GameHarness(scene);
+        game.State.i_selectedChar = slide;
+        game.Session.LoadSceneNow(scene);
+        var dumps = game.Script(ScriptFile(script));
+
+        Assert.Equal(SceneCatalogue.Pipe, game.Scene);
+        Assert.Empty(game.World.Errors);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("missing object", StringComparison.Ordinal) || l.StartsWith("no behaviour", StringComparison.Ordinal));
+        Assert.Equal(225, game.LogCount("if"));
+        Assert.Equal(1, game.LogCount("else"));
+        Assert.Contains(dumps, d => d.Contains("\"Sticker15\":{\"active\":true", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_twins_keep_their_own_class_wide_references()
+    {
+        var game = new GameHarness(6);
+        game.Frame();
+        var sixth = Repair_Scene1.hammer1;
+        Assert.Same(game.Obj("hammer1"), sixth);
+        Assert.Null(Repair_Scene.hammer1);
+
+        game.Session.LoadSceneNow(5);
+        game.Frame();
+        Assert.Same(game.Obj("hammer1"), Repair_Scene.hammer1);
+        Assert.Same(sixth, Repair_Scene1.hammer1);
+    }
+
+    [Theory]
+    [InlineData(5, 1, "slide1", "slide2")]
+    [InlineData(5, 2, "slide2", "slide1")]
+    [InlineData(5, 4, "slide2", "slide1")]
+    [InlineData(6, 3, "slide3", "slide4")]
+    [InlineData(6, 1, "slide4", "slide3")]
+    public void The_picked_slide_is_lit_and_the_other_stays_hidden(int scene, int picked, string shown, string hidden)
+    {
+        var game = new GameHarness(scene);
+        game.State.i_selectedChar = picked;
+        game.Session.LoadSceneNow(scene);
+        game.Frame();
+        Assert.Equal((1f, 0f), (game.Obj(shown).Sprite!.Color.A, game.Obj(hidden).Sprite!.Color.A));
+    }
+}
