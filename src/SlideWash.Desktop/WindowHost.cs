@@ -29,7 +29,9 @@ internal static class WindowHost
         }
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
         Raylib.InitWindow((int)Camera.PixelWidth, (int)Camera.PixelHeight, Title);
+        RaylibLog.StartDone();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
@@ -48,7 +50,6 @@ internal static class WindowHost
     private static int RunOpen(RunOptions options, string? scriptText, GameLog log)
     {
         Raylib.SetWindowMinSize(512, 384);
-        Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
 
@@ -72,42 +73,46 @@ internal static class WindowHost
                 if (world.SceneSource is { } source) background = source(index).Background;
                 textureCache?.NextScene();
             };
-            string? screenshot = null;
+            // The game's own camera and the script's screenshots both take the next drawn frame.
+            var capture = DesktopServices.Install(session);
             session.Screenshot = file =>
             {
-                screenshot = file;
+                if (!MakeFolderFor(file)) return true;
+                capture.Capture(file, error =>
+                {
+                    if (error is not null) Console.Error.WriteLine($"screenshot {file}: {error}");
+                });
                 return true;
             };
-            var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
             textureCache = textures;
-            if (audio is not null) textures.AfterRaster = audio.Update;
+            if (audio is not null) textures.AfterUpload = audio.Update;
             var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var loop = new FrameLoop(session, script, options.Seconds, audio);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
+            var stats = options.Stats ? new FrameStats() : null;
 
             while (!Raylib.WindowShouldClose())
             {
                 var realSeconds = Raylib.GetFrameTime();
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (scale.Update(box.PixelsPerUnit, realSeconds)) textures.SetPixelsPerUnit(scale.Current);
+                stats?.BeginFrame();
                 if (!loop.Step(box, Math.Clamp(realSeconds, 0f, MaxStep))) break;
+                stats?.EndUpdate(world.TimeExact);
 
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 renderer.Draw(items, box, background);
+                stats?.EndDraw();
                 capture.AfterFrameDrawn();
-                if (screenshot is not null)
-                {
-                    SaveScreenshot(screenshot);
-                    screenshot = null;
-                }
                 Raylib.EndDrawing();
             }
+            if (stats is not null) Console.WriteLine(stats.ToJson());
             return 0;
         }
         catch (ScriptException e)
@@ -122,27 +127,19 @@ internal static class WindowHost
         }
     }
 
-    /// <summary>Saves what has been drawn this frame (the whole window, bars included) as PNG.</summary>
-    private static void SaveScreenshot(string file)
+    /// <summary>Makes the folder a screenshot goes into; false (and said why) when it cannot be made.</summary>
+    private static bool MakeFolderFor(string file)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"screenshot {file}: cannot make its folder ({e.Message})");
-            return;
-        }
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, file)) Console.Error.WriteLine($"screenshot {file}: could not be written");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            return false;
         }
     }
 
