@@ -74,8 +74,8 @@ public sealed class GameSession : IScriptHost
         if (startScene < 0 || startScene >= SceneCatalogue.Count)
             throw new SceneLoadException($"there is no scene {startScene} (scenes are 0 to {SceneCatalogue.Count - 1})");
         ValidateAll();
-        var boot = ScenePath(SceneCatalogue.BootFile);
-        if (File.Exists(boot)) World.AddPersistentObjects(_parser.ParseFile(boot));
+        // The ad controller and the music live in it: without it the game would play on without them.
+        World.AddPersistentObjects(_parser.ParseFile(ScenePath(SceneCatalogue.BootFile)));
         LoadSceneNow(startScene);
     }
 
