@@ -157,8 +157,11 @@ public sealed class ClipLibrary
             {
                 var id = new string(reader.ReadChars(4));
                 var size = reader.ReadInt32();
+                // A negative size would walk back (round and round the same chunk, or before the start).
+                if (size < 0) throw new AssetException($"{file}: broken WAV file (a chunk of negative size)");
                 if (id == "fmt ")
                 {
+                    if (size < 16) throw new AssetException($"{file}: broken WAV file (format chunk of {size} bytes)");
                     reader.ReadInt16(); reader.ReadInt16(); reader.ReadInt32();
                     byteRate = reader.ReadInt32();
                     stream.Position += size - 12;
