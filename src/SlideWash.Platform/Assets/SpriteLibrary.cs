@@ -109,7 +109,8 @@ public sealed class SpriteLibrary
         if (string.IsNullOrWhiteSpace(text)) return null;
         text = text.Trim();
         if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+        // "NaN" and "1e39" (infinity) parse as floats; neither is a size.
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;
     }
 }
 
