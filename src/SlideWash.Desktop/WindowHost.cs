@@ -56,7 +56,7 @@ internal static class WindowHost
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
         WindowIcon.Set(Path.Combine(assetsRoot, "art"));
         AlsaQuiet.Install();
-        Raylib.InitAudioDevice();
+        RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
         RaylibAudio? audio = null;
         try

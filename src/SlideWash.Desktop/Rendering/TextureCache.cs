@@ -36,6 +36,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         _log = log;
         _fonts = new TextRasterizer(fontPath);
+        if (_fonts.Problem is { } problem) log.Write($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
     }
 
     public TextRasterizer Fonts => _fonts;
