@@ -17,13 +17,13 @@ internal sealed class SceneRenderer
 
     public SceneRenderer(TextureCache textures) => _textures = textures;
 
-    public void Draw(List<DrawItem> items, in Letterbox box, Tint background)
+    public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferHeight)
     {
         MakeMissingTextures(items, box);
         Raylib.ClearBackground(Opaque(background, 0.72f));
         var (x, y, w, h) = box.PixelRect();
         Raylib.DrawRectangle(x, y, w, h, Opaque(background, 1f));
-        Raylib.BeginScissorMode(x, y, w, h);
+        PixelSpace.BeginScissor(x, y, w, h, framebufferHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
@@ -48,7 +48,7 @@ internal sealed class SceneRenderer
             }
         }
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        PixelSpace.EndScissor();
     }
 
     /// <summary>Makes the textures this frame lacks in one go, before anything is drawn.</summary>
