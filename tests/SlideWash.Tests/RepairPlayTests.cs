@@ -59,4 +59,24 @@ public class RepairPlayTests
         game.Frame();
         Assert.Equal((1f, 0f), (game.Obj(shown).Sprite!.Color.A, game.Obj(hidden).Sprite!.Color.A));
     }
+
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(6, 4)]
+    public void Back_while_the_hammer_works_leads_to_the_wash_and_the_repair_starts_afresh(int scene, int wash)
+    {
+        var kit = new RepairSceneKit(scene).HammerReady();
+        kit.DropOn("hammer1", "Part1");
+        kit.Game.Wait(2);
+        kit.Game.Tap("BackBtn");
+        Assert.Equal(wash, kit.Game.Scene);
+
+        kit.Game.Session.LoadSceneNow(scene);
+        kit.Game.Wait(10);
+        Assert.Equal(-9.33f, kit.Pos("hammer1").X, 3);
+        Assert.True(kit.Obj("Button_1").Button!.Enabled);
+        Assert.False(kit.Obj("Button_3").Button!.Enabled);
+        Assert.Equal(1f, kit.Obj("Cracks8").LocalScale.X);
+        Assert.Empty(kit.Game.World.Errors);
+    }
 }

@@ -237,4 +237,22 @@ public class RepairToolTests
         kit.MoveToolTo("Cloth1", kit.AreaCentre("Rect"));
         Assert.Equal(0, kit.Game.World.Tweens.CountFor(cloth));
     }
+
+    [Theory]
+    [InlineData(5, "hammer1", false)]
+    [InlineData(6, "Drillmachine1", false)]
+    [InlineData(5, "Cloth1", true)]
+    [InlineData(6, "Cloth1", true)]
+    public void Dragging_a_tool_allocates_nothing_per_frame(int scene, string tool, bool onRect)
+    {
+        var kit = Ready(scene, tool);
+        kit.Game.Log.KeepLines = false;
+        kit.PressOn(tool);
+        kit.MoveToolTo(tool, onRect ? kit.AreaCentre("Rect") : new Vector2(-2.5f, 2.5f));
+        kit.Game.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Game.Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(kit.Draggable(tool));
+    }
 }

@@ -65,6 +65,7 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
 
     protected override void Start()
     {
+        // The objects the tool rules work on, for this scene.
         dryingsound = Require("dryingsound")?.Sound;
         Cloth1 = Require("Cloth1");
         Drillsound = Require("Drillsound")?.Sound;
@@ -81,6 +82,7 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         BGs = Require("BGs");
         hammer1 = Require("hammer1");
 
+        // Dust, then stars and sparkles, over the slide and under the tools and buttons.
         SetOrder(Drillparticles, 88);
         SetOrder(Drillparticles1, 88);
         SetOrder(Drillparticles2, 88);
@@ -98,6 +100,7 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         State.check11 = false;
         State.check12 = false;
 
+        // The tool buttons slide in one after another, in the order they are used; the last one in starts the hammer button pulsing.
         SlideIn(Button_1, 0.2f);
         SlideIn(Button_3, 0.6f);
         SlideIn(Button_2, 1.0f);

@@ -177,7 +177,9 @@ public abstract partial class RepairScript<TScene>
             if (Has(tool, obj?.Sprite, name)) obj!.Sprite!.Color = Tint.WhiteWithAlpha(alpha);
         }
 
+        // Runs on every drag frame: the step's name is only put together when something is missing.
         private static bool Has(DDrag tool, [NotNullWhen(true)] object? reference, string name) =>
-            Lookup.Present(tool.World, reference, name, tool.Owner.Name + " rule");
+            reference is SceneObject { IsDestroyed: false } or Component { Owner.IsDestroyed: false }
+            || Lookup.Present(tool.World, reference, name, tool.Owner.Name + " rule");
     }
 }
