@@ -10,10 +10,43 @@ namespace SlideWash.Desktop;
 /// </summary>
 internal static unsafe class RaylibLog
 {
+    private static int s_exitCode;
+    private static string s_hint = "";
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&Write);
+    }
+
+    /// <summary>
+    /// While the window is being opened: a failed start of the window system ends the run with one plain
+    /// line and <paramref name="exitCode"/>. The library would go on after such a failure and crash
+    /// without a GL context, so this is the last moment to leave cleanly.
+    /// </summary>
+    public static void ExitOnFailedStart(int exitCode, string hint)
+    {
+        s_hint = hint;
+        s_exitCode = exitCode;
+    }
+
+    public static void StartDone() => s_exitCode = 0;
+
+    /// <summary>What the window system says when it cannot go on (no display, no OpenGL, no fitting context).</summary>
+    private static readonly string[] FatalPhrases =
+    [
+        "Failed to initialize", "Failed to open display", "GLX extension not found", "API is unavailable",
+        "API unavailable", "No GLXFBConfigs", "Failed to find a suitable", "Failed to create context", "Failed to create window",
+        "version unavailable",
+    ];
+
+    /// <summary>Whether a message of the window system means the window cannot be opened.</summary>
+    internal static bool IsFailedStart(string message)
+    {
+        if (!message.StartsWith("GLFW:", StringComparison.Ordinal) && !message.StartsWith("PLATFORM:", StringComparison.Ordinal)) return false;
+        foreach (var phrase in FatalPhrases)
+            if (message.Contains(phrase, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     /// <summary>
@@ -35,6 +68,12 @@ internal static unsafe class RaylibLog
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             Console.Error.WriteLine("raylib: " + message);
+            if (s_exitCode != 0 && IsFailedStart(message))
+            {
+                Console.Error.WriteLine($"the window could not be opened: {s_hint}");
+                Console.Error.Flush();
+                Environment.Exit(s_exitCode);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

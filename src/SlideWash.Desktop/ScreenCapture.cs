@@ -21,25 +21,33 @@ internal sealed class ScreenCapture : IScreenCapture
         _done = done;
     }
 
-    /// <summary>Writes the waiting picture, if any. Call between the last draw of a frame and its end.</summary>
-    public void AfterFrameDrawn()
+    /// <summary>
+    /// Writes the waiting picture, if any, at the framebuffer's size in pixels. Call between the last draw
+    /// of a frame and its end.
+    /// </summary>
+    public void AfterFrameDrawn(int width, int height)
     {
         if (_path is not { } path || _done is not { } done) return;
         _path = null;
         _done = null;
-        done(Write(path));
+        done(Write(path, width, height));
     }
 
-    private static string? Write(string path)
+    private static unsafe string? Write(string path, int width, int height)
     {
-        var image = Raylib.LoadImageFromScreen();
+        // Read back at the real framebuffer size (the library's own screen grab sizes it from a screen
+        // size that goes stale on a scaled display).
+        Rlgl.DrawRenderBatchActive();
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        if (pixels is null) return "the picture could not be read back";
         try
         {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.ExportImage(image, path) ? null : "the picture could not be written to " + path;
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(pixels);
         }
     }
 }

@@ -2,6 +2,7 @@ using Raylib_cs;
 using SlideWash.Desktop.Audio;
 using SlideWash.Desktop.Input;
 using SlideWash.Desktop.Rendering;
+using SlideWash.Desktop.Settings;
 using SlideWash.Game;
 using SlideWash.Platform;
 
@@ -20,6 +21,12 @@ internal static class WindowHost
     /// <summary>The longest step the game takes after a stall (a slow frame does not throw things about).</summary>
     private const float MaxStep = 0.1f;
 
+    /// <summary>
+    /// Set (to anything but 0) to run without vsync or a frame limit, as the window benchmark does;
+    /// not for players.
+    /// </summary>
+    public const string UncappedVariable = "SLIDEWASH_UNCAPPED";
+
     public static int Run(RunOptions options, string? scriptText, GameLog log)
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -27,9 +34,15 @@ internal static class WindowHost
             Console.Error.WriteLine($"{problem}: {DisplayCheck.Hint}");
             return NoWindowExitCode;
         }
+        var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow((int)Camera.PixelWidth, (int)Camera.PixelHeight, Title);
+        // Opened hidden at the default size, then sized and shown once the monitor and its scale are known.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, Title);
+        RaylibLog.StartDone();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
@@ -37,7 +50,7 @@ internal static class WindowHost
         }
         try
         {
-            return RunOpen(options, scriptText, log);
+            return RunOpen(options, scriptText, log, uncapped);
         }
         finally
         {
@@ -45,12 +58,15 @@ internal static class WindowHost
         }
     }
 
-    private static int RunOpen(RunOptions options, string? scriptText, GameLog log)
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped)
     {
-        Raylib.SetWindowMinSize(512, 384);
+        // Escape would close the window: small hands find it.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The cursor in window coordinates, unscaled: the pointer is mapped to framebuffer pixels here.
+        Raylib.SetMouseScale(1f, 1f);
+        var placement = WindowPlacement.Open(scriptText is null ? new SettingsFile(SettingsFolders.SettingsFile(), log) : null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 240 ? refresh : 60);
+        Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
         WindowIcon.Set(Path.Combine(assetsRoot, "art"));
@@ -72,42 +88,53 @@ internal static class WindowHost
                 if (world.SceneSource is { } source) background = source(index).Background;
                 textureCache?.NextScene();
             };
-            string? screenshot = null;
+            // The game's own camera and the script's screenshots both take the next drawn frame.
+            var capture = DesktopServices.Install(session);
             session.Screenshot = file =>
             {
-                screenshot = file;
+                if (!MakeFolderFor(file)) return true;
+                capture.Capture(file, error =>
+                {
+                    if (error is not null) Console.Error.WriteLine($"screenshot {file}: {error}");
+                });
                 return true;
             };
-            var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
 
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
             textureCache = textures;
-            if (audio is not null) textures.AfterRaster = audio.Update;
+            if (audio is not null) textures.AfterUpload = audio.Update;
             var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
-            var loop = new FrameLoop(session, script, options.Seconds, audio);
+            var loop = new FrameLoop(session, script, options.Seconds, audio, placement);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
+            var stats = options.Stats ? new FrameStats() : null;
+            var times = options.Stats ? new WindowTimes() : null;
 
             while (!Raylib.WindowShouldClose())
             {
                 var realSeconds = Raylib.GetFrameTime();
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var display = WindowPlacement.Scale;
+                var (pixelsW, pixelsH) = WindowPlacement.Framebuffer(display);
+                var box = Letterbox.Fit(pixelsW, pixelsH);
                 if (scale.Update(box.PixelsPerUnit, realSeconds)) textures.SetPixelsPerUnit(scale.Current);
-                if (!loop.Step(box, Math.Clamp(realSeconds, 0f, MaxStep))) break;
+                stats?.BeginFrame();
+                if (!loop.Step(box, display, Math.Clamp(realSeconds, 0f, MaxStep))) break;
+                stats?.EndUpdate(world.TimeExact);
+                placement.Update(realSeconds);
 
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
-                renderer.Draw(items, box, background);
-                capture.AfterFrameDrawn();
-                if (screenshot is not null)
-                {
-                    SaveScreenshot(screenshot);
-                    screenshot = null;
-                }
+                PixelSpace.Begin(pixelsW, pixelsH);
+                renderer.Draw(items, box, background, pixelsH);
+                stats?.EndDraw();
+                capture.AfterFrameDrawn(pixelsW, pixelsH);
                 Raylib.EndDrawing();
+                times?.FrameShown();
             }
+            placement.Close();
+            if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));
             return 0;
         }
         catch (ScriptException e)
@@ -122,32 +149,24 @@ internal static class WindowHost
         }
     }
 
-    /// <summary>Saves what has been drawn this frame (the whole window, bars included) as PNG.</summary>
-    private static void SaveScreenshot(string file)
+    /// <summary>Makes the folder a screenshot goes into; false (and said why) when it cannot be made.</summary>
+    private static bool MakeFolderFor(string file)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"screenshot {file}: cannot make its folder ({e.Message})");
-            return;
-        }
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, file)) Console.Error.WriteLine($"screenshot {file}: could not be written");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            return false;
         }
     }
 
     /// <summary>One real-time frame of input and game: keys, pause, pointer, script, then the game step.</summary>
-    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio)
+    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio, WindowPlacement placement)
     {
         private readonly PointerFeed _feed = new();
         private readonly PauseRule _pause = new();
@@ -155,10 +174,10 @@ internal static class WindowHost
         private bool _cursorShown = true;
 
         /// <summary>False when the run is over (the script ended or the time limit passed).</summary>
-        public bool Step(in Letterbox box, float seconds)
+        public bool Step(in Letterbox box, DisplayScale display, float seconds)
         {
             var world = session.World;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) placement.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) audio?.ToggleMute();
 
             var paused = _pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
@@ -175,7 +194,7 @@ internal static class WindowHost
                 {
                     var touching = Raylib.GetTouchPointCount() > 0;
                     var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-                    _feed.Feed(box, position, touching || Raylib.IsMouseButtonDown(MouseButton.Left), world.Pointer);
+                    _feed.Feed(box, display.CursorToPixels(position), touching || Raylib.IsMouseButtonDown(MouseButton.Left), world.Pointer);
                 }
                 if (limit is { } l && world.TimeExact >= l - 1e-9) return false;
                 if (script is not null && !script.Next()) return false;

@@ -108,6 +108,7 @@ public struct DrawItem
     public Matrix3x2 Transform;
     /// <summary>Colour with alpha clamped to 0..1.</summary>
     public Tint Color;
+    /// <summary>Informational: the mirror is already part of <see cref="Transform"/>.</summary>
     public bool FlipX;
     public int Order;
     public float Depth;
@@ -118,9 +119,10 @@ public struct DrawItem
     /// <summary>Sub-order among items of one object (particles).</summary>
     public int Sub;
 
-    public static readonly IComparer<DrawItem> Comparer = new DrawComparer();
+    public static readonly IComparer<DrawItem> Comparer = new OrderComparer();
 
-    private sealed class DrawComparer : IComparer<DrawItem>
+    /// <summary>The draw order as a struct comparer, so that sorting needs no allocation.</summary>
+    public readonly struct OrderComparer : IComparer<DrawItem>
     {
         // Draw order first, then depth (farther, larger z first), then scene order.
         public int Compare(DrawItem a, DrawItem b)

@@ -690,7 +690,8 @@ public sealed class World
                 });
             }
         }
-        items.Sort(DrawItem.Comparer);
+        // A span sort with a struct comparer allocates nothing (List.Sort wraps its comparer every call).
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items).Sort(new DrawItem.OrderComparer());
         Overlay?.CollectDrawItems(items);
     }
 

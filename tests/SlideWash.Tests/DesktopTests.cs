@@ -337,6 +337,20 @@ public class DesktopTests
     }
 
     [Theory]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :99", true)]
+    [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", true)]
+    [InlineData("GLFW: Failed to initialize GLFW", true)]
+    [InlineData("GLFW: Failed to initialize Window", true)]
+    [InlineData("GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", true)]
+    [InlineData("GLFW: Error: 65548 Description: Wayland: The platform does not support setting the window position", false)]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to create input context", false)] // no input method: typing only
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", true)]
+    [InlineData("TEXTURE: Failed to load texture", false)]
+    [InlineData("AUDIO: Failed to initialize playback device", false)]   // the game runs on without sound
+    public void Only_a_window_system_that_cannot_start_ends_the_run(string message, bool fatal) =>
+        Assert.Equal(fatal, RaylibLog.IsFailedStart(message));
+
+    [Theory]
     // focus over frames (F focused, U unfocused, M minimised) → paused per frame
     [InlineData("FFUF", "..P.")]
     [InlineData("UUUU", "....")]   // never focused (a virtual display without a window manager): keeps running

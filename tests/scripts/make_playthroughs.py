@@ -27,7 +27,7 @@ def body(name):
 
 
 def round_for(slide, last):
-    wash = "wash3.txt"
+    wash = "wash3.txt" if slide <= 2 else "wash4.txt"
     repair = "repair5.txt" if slide <= 2 else "repair6.txt"
     lines = [
         f"# ---- slide {slide}: the title",

@@ -17,12 +17,13 @@ internal sealed class SceneRenderer
 
     public SceneRenderer(TextureCache textures) => _textures = textures;
 
-    public void Draw(List<DrawItem> items, in Letterbox box, Tint background)
+    public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferHeight)
     {
+        MakeMissingTextures(items, box);
         Raylib.ClearBackground(Opaque(background, 0.72f));
         var (x, y, w, h) = box.PixelRect();
         Raylib.DrawRectangle(x, y, w, h, Opaque(background, 1f));
-        Raylib.BeginScissorMode(x, y, w, h);
+        PixelSpace.BeginScissor(x, y, w, h, framebufferHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
@@ -47,16 +48,40 @@ internal sealed class SceneRenderer
             }
         }
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        PixelSpace.EndScissor();
+    }
+
+    /// <summary>Makes the textures this frame lacks in one go, before anything is drawn.</summary>
+    private void MakeMissingTextures(List<DrawItem> items, in Letterbox box)
+    {
+        var span = CollectionsMarshal.AsSpan(items);
+        var missing = false;
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var item = ref span[i];
+            if (item.Kind is DrawKind.Sprite or DrawKind.Particle or DrawKind.Image && Shown(item, box, out var sprite, out _, out var drawnScale))
+                missing |= _textures.Want(sprite, drawnScale);
+        }
+        if (missing) _textures.MakeWanted();
+    }
+
+    /// <summary>A sprite item's place on screen and its scale against the sprite's own size; false when too small to see.</summary>
+    private static bool Shown(in DrawItem item, in Letterbox box, out SpriteAsset sprite, out ScreenQuad quad, out float drawnScale)
+    {
+        sprite = item.Sprite!;
+        quad = default;
+        drawnScale = 0f;
+        if (item.Sprite is null || sprite.Width <= 0f || sprite.Height <= 0f) return false;
+        quad = ScreenQuad.From(item.Transform, box);
+        if (quad.Width < 0.25f || quad.Height < 0.25f) return false;
+        var ppu = box.PixelsPerUnit;
+        drawnScale = MathF.Max(quad.Width / (sprite.Width * ppu), quad.Height / (sprite.Height * ppu));
+        return true;
     }
 
     private void DrawSprite(in DrawItem item, in Letterbox box)
     {
-        if (item.Sprite is not { } sprite || sprite.Width <= 0f || sprite.Height <= 0f) return;
-        var quad = ScreenQuad.From(item.Transform, box);
-        if (quad.Width < 0.25f || quad.Height < 0.25f) return;
-        var ppu = box.PixelsPerUnit;
-        var drawnScale = MathF.Max(quad.Width / (sprite.Width * ppu), quad.Height / (sprite.Height * ppu));
+        if (!Shown(item, box, out var sprite, out var quad, out var drawnScale)) return;
         if (!_textures.TryGetSprite(sprite, drawnScale, out var texture)) return;
         var source = new Rectangle(0, 0, quad.FlipX ? -texture.Width : texture.Width, texture.Height);
         var dest = new Rectangle(quad.Centre.X, quad.Centre.Y, quad.Width, quad.Height);

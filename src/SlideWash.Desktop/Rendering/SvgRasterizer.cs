@@ -5,10 +5,12 @@ namespace SlideWash.Desktop.Rendering;
 
 /// <summary>
 /// Draws SVG files into premultiplied RGBA bitmaps of any size with Svg.Skia. Each file is parsed once;
-/// its picture is kept for later sizes (the window may be resized).
+/// its picture is kept for later sizes (the window may be resized). Safe to use from several threads at
+/// once (a picture is only read while it is drawn).
 /// </summary>
 internal sealed class SvgRasterizer : IDisposable
 {
+    private readonly object _gate = new();
     private readonly Dictionary<string, SKSvg?> _documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _errors = new(StringComparer.Ordinal);
 
@@ -41,10 +43,13 @@ internal sealed class SvgRasterizer : IDisposable
     private SKPicture? Picture(string path, out string? error)
     {
         error = null;
-        if (_documents.TryGetValue(path, out var known))
+        lock (_gate)
         {
-            if (known is null) error = _errors[path];
-            return known?.Picture;
+            if (_documents.TryGetValue(path, out var known))
+            {
+                if (known is null) error = _errors[path];
+                return known?.Picture;
+            }
         }
         SKSvg? svg = new SKSvg();
         try
@@ -60,15 +65,28 @@ internal sealed class SvgRasterizer : IDisposable
         {
             svg.Dispose();
             svg = null;
-            _errors[path] = error;
         }
-        _documents[path] = svg;
-        return svg?.Picture;
+        lock (_gate)
+        {
+            // Parsed on two threads at once: the first one kept wins.
+            if (_documents.TryGetValue(path, out var first))
+            {
+                svg?.Dispose();
+                if (first is null) error = _errors[path];
+                return first?.Picture;
+            }
+            if (error is not null) _errors[path] = error;
+            _documents[path] = svg;
+            return svg?.Picture;
+        }
     }
 
     public void Dispose()
     {
-        foreach (var svg in _documents.Values) svg?.Dispose();
-        _documents.Clear();
+        lock (_gate)
+        {
+            foreach (var svg in _documents.Values) svg?.Dispose();
+            _documents.Clear();
+        }
     }
 }

@@ -25,6 +25,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<SpriteAsset, SpriteSlot> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
+    private readonly List<(SpriteAsset Sprite, int Bucket)> _wanted = new();
     private readonly SvgRasterizer _svg = new();
     private readonly TextRasterizer _fonts;
     private readonly GameLog _log;
@@ -41,10 +42,10 @@ internal sealed unsafe class TextureCache : IDisposable
     public TextRasterizer Fonts => _fonts;
 
     /// <summary>
-    /// Called after each sprite is rasterised. A scene's first frame may rasterise dozens; the host keeps
-    /// its music streams fed in between so they do not stutter.
+    /// Called after each new sprite texture goes to the GPU. A scene's first frame makes dozens; the
+    /// host keeps its music streams fed in between so they do not stutter.
     /// </summary>
-    public Action? AfterRaster { get; set; }
+    public Action? AfterUpload { get; set; }
 
     /// <summary>Rasterise for a new window scale from now on (the old textures go).</summary>
     public void SetPixelsPerUnit(float pixelsPerUnit)
@@ -67,37 +68,94 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// The texture for a sprite drawn at <paramref name="drawnScale"/> times its own size: the bucket it
-    /// needs, or a larger one already made. False when the sprite cannot be drawn.
+    /// needs, or a larger one already made (rasterised now if neither is there; <see cref="Want"/> and
+    /// <see cref="MakeWanted"/> make a frame's missing textures ahead, all at once). False when the
+    /// sprite cannot be drawn.
     /// </summary>
     public bool TryGetSprite(SpriteAsset sprite, float drawnScale, out Texture2D texture)
     {
-        if (!_sprites.TryGetValue(sprite, out var slot))
-        {
-            slot = new SpriteSlot();
-            _sprites[sprite] = slot;
-        }
+        var slot = Slot(sprite);
         texture = default;
         if (slot.Broken) return false;
         slot.LastScene = _scene;
         var bucket = RasterSize.BucketFor(drawnScale);
+        if (Find(slot, bucket, out texture)) return true;
+        Want(sprite, drawnScale);
+        MakeWanted();
+        return Find(slot, bucket, out texture);
+    }
+
+    /// <summary>Notes a sprite this frame will draw; true when its texture still has to be made.</summary>
+    public bool Want(SpriteAsset sprite, float drawnScale)
+    {
+        var slot = Slot(sprite);
+        if (slot.Broken) return false;
+        var bucket = RasterSize.BucketFor(drawnScale);
+        if (Find(slot, bucket, out _)) return false;
+        for (var i = 0; i < _wanted.Count; i++)
+        {
+            if (!ReferenceEquals(_wanted[i].Sprite, sprite)) continue;
+            if (_wanted[i].Bucket < bucket) _wanted[i] = (sprite, bucket);
+            return true;
+        }
+        _wanted.Add((sprite, bucket));
+        return true;
+    }
+
+    /// <summary>
+    /// Rasterises every wanted sprite, side by side on the spare cores (a new scene's first frame needs
+    /// dozens), then hands them to the GPU in order.
+    /// </summary>
+    public void MakeWanted()
+    {
+        var count = _wanted.Count;
+        if (count == 0) return;
+        var bitmaps = new SKBitmap?[count];
+        var errors = new string?[count];
+        var ppu = _pixelsPerUnit;
+        void Rasterise(int i)
+        {
+            var (sprite, bucket) = _wanted[i];
+            var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
+            bitmaps[i] = _svg.Rasterise(sprite.Path, w, h, out errors[i]);
+        }
+        if (count == 1) Rasterise(0);
+        else Parallel.For(0, count, Rasterise);
+        for (var i = 0; i < count; i++)
+        {
+            var (sprite, bucket) = _wanted[i];
+            var slot = Slot(sprite);
+            using var bitmap = bitmaps[i];
+            if (bitmap is null)
+            {
+                slot.Broken = true;
+                _log.Write($"art: cannot draw {sprite.Path}: {errors[i]}; it is left out");
+                continue;
+            }
+            slot.ByBucket[bucket] = Upload(bitmap, mipmaps: true);
+            AfterUpload?.Invoke();
+        }
+        _wanted.Clear();
+    }
+
+    private SpriteSlot Slot(SpriteAsset sprite)
+    {
+        if (_sprites.TryGetValue(sprite, out var slot)) return slot;
+        slot = new SpriteSlot();
+        _sprites[sprite] = slot;
+        return slot;
+    }
+
+    private static bool Find(SpriteSlot slot, int bucket, out Texture2D texture)
+    {
         for (var b = bucket; b < slot.ByBucket.Length; b++)
         {
             if (slot.ByBucket[b].Id == 0) continue;
             texture = slot.ByBucket[b];
             return true;
         }
-        var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, _pixelsPerUnit, bucket);
-        using var bitmap = _svg.Rasterise(sprite.Path, w, h, out var error);
-        if (bitmap is null)
-        {
-            slot.Broken = true;
-            _log.Write($"art: cannot draw {sprite.Path}: {error}; it is left out");
-            return false;
-        }
-        texture = Upload(bitmap, mipmaps: true);
-        slot.ByBucket[bucket] = texture;
-        AfterRaster?.Invoke();
-        return true;
+        texture = default;
+        return false;
     }
 
     /// <summary>A line of text rasterised near <paramref name="fontPixels"/> (the nearest text bucket).</summary>

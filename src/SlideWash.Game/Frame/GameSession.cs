@@ -46,6 +46,8 @@ public sealed class GameSession : IScriptHost
         if (ButtonClipProblem() is { } problem) World.Log.Write($"audio: no button click ({problem})");
         else World.ButtonClip = ButtonClip;
         _behaviours.RegisterAll(typeof(GameSession).Assembly);
+        // Message lookups happen here, at start-up, rather than in the middle of play.
+        foreach (var type in _behaviours.Types) MessageBus.Prepare(type);
         _parser = new SceneParser(_behaviours, World.Sprites, World.Clips, new HashSet<string>(StringComparer.Ordinal) { "AdController" });
         World.SceneSource = Definition;
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);

@@ -122,6 +122,11 @@ def bucket_sponge(x, y, s=1.0):
         o.append(circle(bx - br * 0.35, by - br * 0.35, br * 0.3, '#B3ECFF', 0))
     return g(o, f'translate({x} {y}) scale({s})')
 
+# The caption drops to a fixed height near the top of the view; the empty band above the bubble puts
+# the pivot higher than the bubble, so the bubble itself lands clear of the ad banner strip.
+CAPTION_HEADROOM = 220
+
+
 def caption():
     W, H = 520, 170
     o = []
@@ -143,7 +148,7 @@ def caption():
         o.append(sparkle(sx, sy, ss + 2, '#FFD84A'))
         o.append(sparkle(sx, sy, ss * 0.55, '#FFFFFF'))
     o.append(poly(star_pts(470, 100, 12, 5.5), '#FFD84A', 3.5))
-    return W, H, o[0] + g(o[1:], 'translate(0 5)')
+    return W, H + CAPTION_HEADROOM, o[0] + g(o[1:], f'translate(0 {5 + CAPTION_HEADROOM})')
 
 if __name__ == '__main__':
     for name in sys.argv[1:]:

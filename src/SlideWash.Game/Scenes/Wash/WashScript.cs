@@ -40,7 +40,7 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     /// <summary>Where a caught spot rides: the mouth of the sucker's nozzle, relative to the sucker.</summary>
     private static readonly Vector3 NozzleMouth = new(1.23f, -1.02f, 0f);
 
-    /// <summary>Where the stars burst from the brush on (over the slide).</summary>
+    /// <summary>Where the stars burst from the brush's step on: over the middle of the slide.</summary>
     private static readonly Vector3 StarsOverSlide = new(1.14f, 0.11f, 0f);
 
     // The shower: each run of delay2 takes this much off the foam, every 0.1 s, and stops the shower 8.1 s after it began.
@@ -274,18 +274,67 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     /// run starts every 0.1 s for as long as the scene lives, and some eighty are alive at any time;
     /// the later ones only keep lowering the (by then invisible) foam.
     /// </summary>
-    private IEnumerator<Wait> delay2()
+    private IEnumerator<Wait> delay2() => (_spareShowerRuns.Count > 0 ? _spareShowerRuns.Pop() : new ShowerRun(this)).Begin();
+
+    private readonly Stack<ShowerRun> _spareShowerRuns = new();
+
+    /// <summary>
+    /// A run of <see cref="delay2"/>, written out as its three steps rather than as an iterator so that
+    /// finished runs can be reused: the chain starts ten a second for as long as the scene lives, and
+    /// would otherwise leave ten small objects a second behind.
+    /// </summary>
+    private sealed class ShowerRun(WashScript<TSelf> script) : IEnumerator<Wait>
     {
-        yield return new Wait(ShowerTick);
-        FadeFoamUnderShower();
-        StartRoutine(delay2());
-        yield return new Wait(ShowerLength);
-        State.Test1 = true;
-        if (State.Test2)
+        private int _step;
+        private bool _running;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public ShowerRun Begin()
         {
-            stopshower();
-            State.Test2 = false;
+            _step = 0;
+            _running = true;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = new Wait(ShowerTick);
+                    return true;
+                case 1:
+                    script.FadeFoamUnderShower();
+                    script.StartRoutine(script.delay2());
+                    Current = new Wait(ShowerLength);
+                    return true;
+                case 2:
+                    script.ShowersTimeIsUp();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        /// <summary>The scheduler is done with this run (it ended, or the scene did): it can be used again.</summary>
+        public void Dispose()
+        {
+            if (!_running) return;
+            _running = false;
+            script._spareShowerRuns.Push(this);
+        }
+    }
+
+    private void ShowersTimeIsUp()
+    {
+        State.Test1 = true;
+        if (!State.Test2) return;
+        stopshower();
+        State.Test2 = false;
     }
 
     private void FadeFoamUnderShower()

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace SlideWash.Desktop.Settings;
+
+/// <summary>
+/// What the window remembers between runs: its size when not full screen (in logical pixels, the size it
+/// would have at a display scale of 1) and whether it was full screen.
+/// </summary>
+internal readonly record struct WindowSettings(int Width, int Height, bool FullScreen)
+{
+    public const int DefaultWidth = 1024;
+    public const int DefaultHeight = 768;
+    public const int MinWidth = 512;
+    public const int MinHeight = 384;
+
+    /// <summary>No window wider or taller than this, whatever the monitor claims.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>A settings file larger than this is not ours.</summary>
+    public const int MaxFileBytes = 4096;
+
+    /// <summary>
+    /// The size a first start gets: 1024 x 768 where that fits the monitor, else the largest 4:3 size that
+    /// does (never below the minimum). <paramref name="monitorWidth"/> and <paramref name="monitorHeight"/>
+    /// are in logical pixels; zero or less means the monitor is unknown.
+    /// </summary>
+    public static WindowSettings DefaultFor(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (DefaultWidth <= monitorWidth && DefaultHeight <= monitorHeight))
+            return new WindowSettings(DefaultWidth, DefaultHeight, false);
+        var scale = Math.Min((double)monitorWidth / DefaultWidth, (double)monitorHeight / DefaultHeight);
+        return new WindowSettings(
+            Math.Max(MinWidth, (int)(DefaultWidth * scale)),
+            Math.Max(MinHeight, (int)(DefaultHeight * scale)),
+            false);
+    }
+
+    /// <summary>
+    /// Reads a settings file's text. Anything that is not a sensible size for this monitor (bad JSON, a
+    /// field missing or of the wrong type, negative, below the minimum, absurdly large, larger than the
+    /// monitor) gives null and says why in <paramref name="problem"/>.
+    /// </summary>
+    public static WindowSettings? Parse(string text, int monitorWidth, int monitorHeight, out string? problem)
+    {
+        problem = null;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
+        }
+        catch (JsonException e)
+        {
+            problem = "not JSON: " + e.Message;
+            return null;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not a JSON object";
+                return null;
+            }
+            if (!Int(root, "width", out var width, ref problem) || !Int(root, "height", out var height, ref problem)) return null;
+            if (!root.TryGetProperty("fullscreen", out var full) || full.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                problem = "fullscreen is not true or false";
+                return null;
+            }
+            if (width < MinWidth || height < MinHeight)
+            {
+                problem = $"{width} x {height} is below the smallest window, {MinWidth} x {MinHeight}";
+                return null;
+            }
+            if (width > MaxSide || height > MaxSide)
+            {
+                problem = $"{width} x {height} is no window size";
+                return null;
+            }
+            if (monitorWidth > 0 && monitorHeight > 0 && (width > monitorWidth || height > monitorHeight))
+            {
+                problem = $"{width} x {height} is larger than the monitor, {monitorWidth} x {monitorHeight}";
+                return null;
+            }
+            return new WindowSettings(width, height, full.ValueKind == JsonValueKind.True);
+        }
+    }
+
+    private static bool Int(JsonElement root, string name, out int value, ref string? problem)
+    {
+        value = 0;
+        if (root.TryGetProperty(name, out var field) && field.ValueKind == JsonValueKind.Number && field.TryGetInt32(out value)) return true;
+        problem = $"{name} is not a whole number";
+        return false;
+    }
+
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"width\":{Width},\"height\":{Height},\"fullscreen\":{(FullScreen ? "true" : "false")}}}\n");
+
+    public static Encoding FileEncoding { get; } = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace SlideWash.Desktop;
+
+/// <summary>
+/// What --stats adds in a window: the whole frame, from the end of one drawn frame to the end of the
+/// next (swap and waits included), and when the first frame was on screen, both since the process
+/// started and on the wall clock (for a launcher that keeps its own start time).
+/// </summary>
+internal sealed class WindowTimes
+{
+    private readonly List<double> _frames = new(1 << 16);
+    private long _last;
+    private double _firstFrameMs = -1;
+    private long _firstFrameUnixMs;
+
+    /// <summary>Call right after each frame is swapped to the screen.</summary>
+    public void FrameShown()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_firstFrameMs < 0)
+        {
+            _firstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        else
+        {
+            _frames.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        }
+        _last = now;
+    }
+
+    /// <summary>The stats line with this window's figures added before its closing brace.</summary>
+    public string AddTo(string statsJson)
+    {
+        var b = new StringBuilder(statsJson.Length + 160);
+        b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
+        var sorted = _frames.ToArray();
+        Array.Sort(sorted);
+        b.Append(",\"frame_ms\":{");
+        if (sorted.Length > 0)
+        {
+            double sum = 0;
+            foreach (var s in sorted) sum += s;
+            b.Append(CultureInfo.InvariantCulture, $"\"mean\":{Round(sum / sorted.Length)},\"p95\":{Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)])},\"max\":{Round(sorted[^1])}");
+        }
+        b.Append('}');
+        b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
+        return b.ToString();
+    }
+
+    private static string Round(double v) => Math.Round(v, 4).ToString(CultureInfo.InvariantCulture);
+}

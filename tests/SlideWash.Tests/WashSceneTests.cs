@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Text.Json;
+using SlideWash.Game;
+using SlideWash.Platform;
+using SlideWash.Platform.Ads;
+
+namespace SlideWash.Tests;
+
+/// <summary>The wash scenes' start, step chain and scene data, on the real scene files.</summary>
+public class WashSceneTests
+{
+    [Theory]
+    [InlineData(3, 1, "slide1", "slide2")]
+    [InlineData(3, 2, "slide2", "slide1")]
+    [InlineData(3, 4, "slide2", "slide1")]
+    [InlineData(4, 3, "slide3", "slide4")]
+    [InlineData(4, 4, "slide4", "slide3")]
+    [InlineData(4, 1, "slide4", "slide3")]
+    public void Scene_start_lights_the_picked_slide_and_sets_its_foam_on_it(int scene, int pick, string lit, string dark)
+    {
+        var wash = new WashPlay(scene, pick);
+        Assert.Equal(1f, wash.Alpha(lit));
+        Assert.Equal(0f, wash.Alpha(dark));
+
+        // Foam and grime stand where this slide has body: its own placement, or the scene position.
+        var foam = wash.Obj("Bubbles4");
+        var placement = foam.GetBehaviour<SlidePlacement>()!;
+        Assert.Equal(placement.slide == lit, WashPlay.Pos(foam) == placement.position);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Scene_start_clears_the_wash_flags(int scene)
+    {
+        var game = new GameHarness(scene);
+        var s = game.State;
+        s.check1 = s.check2 = s.check3 = s.check4 = s.check5 = s.check6 = s.check7 = s.check8 = true;
+        s.check9 = s.check10 = s.check11 = s.check12 = s.check13 = s.Test1 = s.Test2 = true;
+        game.Session.LoadSceneNow(scene);
+        game.Frame();
+        Assert.False(s.check1 || s.check2 || s.check3 || s.check4 || s.check5 || s.check6 || s.check7 || s.check8);
+        Assert.False(s.check9 || s.check10 || s.check11 || s.check12 || s.check13 || s.Test1 || s.Test2);
+    }
+
+    [Theory]
+    [InlineData(3, 3.9)]
+    [InlineData(4, 4.9)]
+    public void The_foam_pulses_slowly_to_1_1_and_back(int scene, double swing)
+    {
+        var wash = new WashPlay(scene);
+        var start = wash.World.TimeExact - GameHarness.Dt;
+        wash.Game.Wait(start + swing - wash.World.TimeExact + 0.02);
+        Assert.Equal(1.1f, wash.Obj("Bubbles2").LocalScale.X, 2);
+        wash.Game.Wait(swing);
+        Assert.Equal(1f, wash.Obj("Bubbles2").LocalScale.X, 2);
+    }
+
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(2, 13)]
+    [InlineData(3, 15)]
+    [InlineData(4, 17)]
+    [InlineData(5, 20)]
+    public void Each_dirt_spot_wanders_the_loop_at_its_own_pace(int spot, double secondsPerPass)
+    {
+        var wash = new WashPlay(3);
+        var dirt = wash.Obj($"dirt{spot}");
+        var home = WashPlay.Pos(dirt);
+        wash.Game.Wait(secondsPerPass / 2);
+        Assert.True(Vector2.Distance(home, WashPlay.Pos(dirt)) > 1f, "half-way round it is elsewhere");
+        wash.Game.Wait(secondsPerPass / 2 - 0.02);
+        Assert.True(Vector2.Distance(home, WashPlay.Pos(dirt)) < 0.1f, "after a pass it is back where it began");
+    }
+
+    [Fact]
+    public void The_tray_buttons_land_one_after_another_and_the_sucker_button_pulses_when_the_last_has()
+    {
+        var wash = new WashPlay(3);
+        wash.Game.Wait(2.3 - wash.World.TimeExact - 0.05);
+        for (var i = 0; i < 3; i++) Assert.Equal(-4.18f, wash.Obj($"Button_{i + 1}").Position.X, 3);
+        Assert.NotEqual(-4.18f, wash.Obj("Button_4").Position.X);
+        Assert.Null(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
+        wash.Game.Wait(0.1);
+        Assert.Equal(-4.18f, wash.Obj("Button_4").Position.X, 3);
+        Assert.NotNull(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
+
+        wash.Game.Wait(4.4 - wash.World.TimeExact);
+        Assert.Equal(-4.03f, wash.Obj("BackBtn").Position.X, 3);
+        Assert.Equal(8f, wash.Obj("Nextbtn").Position.X); // Next comes only at the end
+    }
+
+    [Fact]
+    public void Pressing_the_sucker_button_while_it_slides_in_stops_it_there_and_it_still_pulses_later()
+    {
+        var wash = new WashPlay(3);
+        wash.Game.Wait(0.6);
+        wash.Game.Tap("Button_1");
+        var stoppedAt = wash.Obj("Button_1").Position.X;
+        Assert.False(wash.Obj("Button_1").Button!.Enabled);
+        wash.Game.Wait(2.4);
+        Assert.Equal(stoppedAt, wash.Obj("Button_1").Position.X);
+        Assert.NotNull(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
+        Assert.Equal(-3.32916f, wash.Obj("Sucker1").Position.X, 4);
+        Assert.NotNull(wash.Obj("Sucker1").GetBehaviour<DDrag>());
+    }
+
+    [Theory]
+    [InlineData(3, "Button1Action", "Sucker1", false)]
+    [InlineData(3, "Button2Action", "Brush1", true)]
+    [InlineData(4, "Button4Action", "Dryer1", true)]
+    public void A_tool_flies_in_and_can_be_dragged_only_once_it_has_landed(int scene, string action, string tool, bool pulses)
+    {
+        var wash = new WashPlay(scene);
+        var obj = wash.Obj(tool);
+        wash.Step(action);
+        wash.Game.Wait(2.25);
+        Assert.Null(obj.GetBehaviour<DDrag>());
+        wash.Game.Wait(0.1);
+        Assert.Equal(new Vector2(-3.32916f, 0.250627f), WashPlay.Pos(obj));
+        Assert.NotNull(obj.GetBehaviour<DDrag>());
+        Assert.Equal(pulses, obj.GetBehaviour<ScaleBtnEffect12>() is not null);
+    }
+
+    [Theory]
+    [InlineData(3, "Button1Action", "Sucker1")]
+    [InlineData(3, "Button2Action", "Brush1")]
+    [InlineData(4, "Button4Action", "Dryer1")]
+    public void A_press_on_a_landed_tool_takes_the_tool_not_the_tray_button_beside_it(int scene, string action, string tool)
+    {
+        var wash = new WashPlay(scene);
+        wash.Game.Wait(2.5); // the tray is in
+        wash.BringIn(action);
+        var obj = wash.Obj(tool);
+        Assert.Same(obj, wash.World.HitTest(obj.Collider!.Bounds.Center));
+    }
+
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(4, 6)]
+    public void The_Next_button_slides_in_after_the_dryer_has_gone_and_leads_to_the_repair(int scene, int repair)
+    {
+        var wash = new WashPlay(scene);
+        wash.Step("playstars123");
+        Assert.True(wash.Obj("Starsparticles").Particles!.IsPlaying);
+        wash.Game.Wait(1.4 + 2.9 + 0.05);
+        Assert.Equal(3.99f, wash.Obj("Nextbtn").Position.X, 3);
+        wash.Game.Tap("Nextbtn");
+        Assert.Equal(repair, wash.Scene);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Back_leads_to_the_slide_selection(int scene)
+    {
+        var wash = new WashPlay(scene);
+        wash.Game.Tap("BackBtn");
+        Assert.Equal(SceneCatalogue.Selection, wash.Scene);
+    }
+
+    [Fact]
+    public void Only_scene_4_opens_with_a_video_ad()
+    {
+        var game = new GameHarness(2, AdFillMode.Fill);
+        game.Wait(10); // the networks have their ads ready
+        game.Session.LoadSceneNow(3);
+        game.Frames(2);
+        Assert.Null(game.World.Overlay?.IsBlocking == true ? game.World.Overlay.Kind : null);
+        game.Session.LoadSceneNow(4);
+        game.Frames(2);
+        Assert.True(game.World.IsBlocked);
+        Assert.Equal("video", game.World.Overlay!.Kind);
+    }
+
+    [Fact]
+    public void Each_wash_scene_keeps_class_wide_references_of_its_own()
+    {
+        var game = new GameHarness(3);
+        game.Frame();
+        var brush3 = game.Obj("Brush1");
+        Assert.Same(brush3, WashScript<Wash_Scene>.Brush1);
+        Assert.Null(WashScript<Wash_Scene1>.Brush1);
+
+        game.Session.LoadSceneNow(4);
+        game.Frame();
+        Assert.Same(game.Obj("Brush1"), WashScript<Wash_Scene1>.Brush1);
+        Assert.Same(brush3, WashScript<Wash_Scene>.Brush1); // left pointing at the old scene, unused until scene 3 starts again
+    }
+
+    // ----- scene data -----
+
+    private static readonly string[] Sprites =
+    {
+        "Sucker1", "Brush1", "Dryer1", "Rect", "BGs", "Bubbles", "Bubbles1", "Bubbles2", "Bubbles3", "Bubbles4", "Bubbles5", "Bubbles6",
+        "Cracks", "Cracks3", "Cracks4", "Cracks5", "Cracks6", "Cracks7", "dirt1", "dirt2", "dirt3", "dirt4", "dirt5",
+        "Button_1", "Button_2", "Button_3", "Button_4", "Nextbtn", "BackBtn",
+    };
+
+    [Theory]
+    [InlineData(3, "slide1", "slide2", "CollisionScript")]
+    [InlineData(4, "slide3", "slide4", "CollisionScript1")]
+    public void Every_object_the_wash_looks_up_is_there_with_what_it_needs(int scene, string slideA, string slideB, string catcher)
+    {
+        var wash = new WashPlay(scene);
+        var game = wash.Game;
+        Assert.Empty(game.World.Errors);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("missing object", StringComparison.Ordinal));
+
+        foreach (var name in Sprites.Append(slideA).Append(slideB)) Assert.NotNull(game.Obj(name).Sprite?.Sprite);
+        foreach (var name in new[] { "Sucker1", "Brush1", "Dryer1", "dirt1", "dirt2", "dirt3", "dirt4", "dirt5", "Button_1", "Nextbtn", "BackBtn" })
+            Assert.False(game.Obj(name).Collider!.IsTrigger);
+        foreach (var name in new[] { "Dropsound", "dryingsound", "PimpleSound", "Starsound", "Showersound" })
+            Assert.NotNull(game.Obj(name).Sound?.Clip);
+        Assert.True(game.Obj("Showersound").Sound!.Loop);
+        foreach (var (name, order) in new[] { ("bubblesparticles", 88), ("Showerparticles", 100), ("Bubblesp", 100), ("Starsparticles", 100) })
+            Assert.Equal(order, game.Obj(name).Particles!.SortingOrder);
+        Assert.NotNull(game.World.FindPath("path12"));
+
+        var nozzle = game.Obj("Nozzle");
+        Assert.Same(game.Obj("Sucker1"), nozzle.Parent);
+        Assert.True(nozzle.Collider!.IsTrigger);
+        Assert.Equal(catcher, Assert.Single(nozzle.Behaviours).GetType().Name);
+        Assert.Equal(new Vector3(1.23f, -1.02f, 0f), nozzle.LocalPosition);
+
+        // The buttons: each calls its step; only the sucker's can be pressed at first; Next and Back start out of view.
+        for (var i = 1; i <= 4; i++)
+        {
+            var button = game.Obj($"Button_{i}").Button!;
+            Assert.Equal($"Button{i}Action", button.Handler);
+            Assert.Equal(i == 1, button.Enabled);
+        }
+        Assert.Equal("Next_ButtonAction", game.Obj("Nextbtn").Button!.Handler);
+        Assert.Equal("Back_buttonAction", game.Obj("BackBtn").Button!.Handler);
+        Assert.True(MathF.Abs(game.Obj("Nextbtn").Position.X) >= 5.12f + 0.6f);
+        Assert.True(MathF.Abs(game.Obj("BackBtn").Position.X) >= 5.12f + 0.6f);
+
+        // The foam and the wet look start unseen; the tools wait off screen where they leave to.
+        foreach (var name in WashScript<Wash_Scene>.BubbleNames.Append("BGs")) Assert.Equal(0f, wash.Alpha(name));
+        foreach (var tool in new[] { "Sucker1", "Brush1", "Dryer1" }) Assert.Equal(-9.32916f, game.Obj(tool).Position.X, 4);
+    }
+
+    // ----- the play-through scripts -----
+
+    [Theory]
+    [InlineData("wash3.txt", 3, 5)]
+    [InlineData("wash4.txt", 4, 6)]
+    public void The_play_through_script_goes_from_the_start_to_the_repair_by_touch_alone(string file, int scene, int repair)
+    {
+        var text = File.ReadAllText(Path.Combine(GameHarness.AssetsRoot, "..", "tests", "scripts", file));
+        var input = text.Split('\n').Select(l => l.Split('#')[0].Trim().Split(' ')[0]).Where(c => c.Length > 0)
+            .Where(c => c is "press" or "move" or "release" or "tap" or "drag" or "follow").Distinct().ToArray();
+        Assert.All(input, c => Assert.Contains(c, new[] { "tap", "drag", "follow" }));
+
+        var game = new GameHarness(scene);
+        var dumps = game.Script(text);
+        Assert.Empty(game.World.Errors);
+        using var last = JsonDocument.Parse(dumps[^1]);
+        Assert.Equal(repair, last.RootElement.GetProperty("scene").GetInt32());
+        using var beforeNext = JsonDocument.Parse(dumps[^2]);
+        var state = beforeNext.RootElement.GetProperty("state");
+        foreach (var flag in new[] { "check1", "check7", "check9", "check13" }) Assert.True(state.GetProperty(flag).GetBoolean());
+    }
+}

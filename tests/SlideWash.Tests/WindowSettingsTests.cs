@@ -1,0 +1,229 @@
+using SlideWash.Desktop.Settings;
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+/// <summary>The window's remembered size and full-screen state: the file's rules, its folder, when it is written.</summary>
+public class WindowSettingsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"slidewash-settings-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    // ----- what a file may say -----
+
+    [Theory]
+    // text, monitor (logical) → width, height, full screen; or null for the defaults
+    [InlineData("""{"width":1280,"height":800,"fullscreen":false}""", 1920, 1080, "1280x800")]
+    [InlineData("""{"width":1280,"height":800,"fullscreen":true}""", 1920, 1080, "1280x800 full")]
+    [InlineData("""{ "fullscreen": false, "height": 384, "width": 512, "later": [1, 2] }""", 1920, 1080, "512x384")]   // the smallest window; unknown fields ignored
+    [InlineData("""{"width":1920,"height":1080,"fullscreen":false}""", 1920, 1080, "1920x1080")]                    // the whole monitor
+    [InlineData("""{"width":1920,"height":1080,"fullscreen":false}""", 0, 0, "1920x1080")]                          // monitor unknown: only the absolute limits
+    [InlineData("", 1920, 1080, null)]
+    [InlineData("{", 1920, 1080, null)]
+    [InlineData("""{"width":1280,"height":800,"fullscreen":false""", 1920, 1080, null)]                             // cut short
+    [InlineData("null", 1920, 1080, null)]
+    [InlineData("[1280, 800]", 1920, 1080, null)]
+    [InlineData("\"1280x800\"", 1920, 1080, null)]
+    [InlineData("""{"height":800,"fullscreen":false}""", 1920, 1080, null)]                                        // a field missing
+    [InlineData("""{"width":"1280","height":800,"fullscreen":false}""", 1920, 1080, null)]                         // wrong type
+    [InlineData("""{"width":1280.5,"height":800,"fullscreen":false}""", 1920, 1080, null)]
+    [InlineData("""{"width":1280,"height":800,"fullscreen":"yes"}""", 1920, 1080, null)]
+    [InlineData("""{"width":1280,"height":800,"fullscreen":1}""", 1920, 1080, null)]
+    [InlineData("""{"width":-1280,"height":800,"fullscreen":false}""", 1920, 1080, null)]                          // negative
+    [InlineData("""{"width":0,"height":0,"fullscreen":false}""", 1920, 1080, null)]
+    [InlineData("""{"width":511,"height":800,"fullscreen":false}""", 1920, 1080, null)]                            // below the minimum
+    [InlineData("""{"width":99999999999,"height":800,"fullscreen":false}""", 0, 0, null)]                          // beyond a whole number
+    [InlineData("""{"width":20000,"height":800,"fullscreen":false}""", 0, 0, null)]                                // absurd
+    [InlineData("""{"width":1921,"height":1080,"fullscreen":false}""", 1920, 1080, null)]                          // larger than the monitor
+    [InlineData("""{"width":1280,"height":1081,"fullscreen":true}""", 1920, 1080, null)]
+    [InlineData("""{"width":1280,"height":800,"fullscreen":false}{"width":1}""", 1920, 1080, null)]                // trailing rubbish
+    [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]", 1920, 1080, null)]
+    public void A_settings_file_is_taken_only_when_it_is_a_sensible_size_for_this_monitor(string text, int monitorW, int monitorH, string? expected)
+    {
+        var settings = WindowSettings.Parse(text, monitorW, monitorH, out var problem);
+        Assert.Equal(expected, settings is { } s ? $"{s.Width}x{s.Height}{(s.FullScreen ? " full" : "")}" : null);
+        Assert.Equal(expected is null, problem is not null);
+    }
+
+    [Theory]
+    // monitor (logical) → the size a first start gets
+    [InlineData(1920, 1080, 1024, 768)]
+    [InlineData(1024, 768, 1024, 768)]     // a virtual display of exactly the default size
+    [InlineData(0, 0, 1024, 768)]          // unknown
+    [InlineData(800, 600, 800, 600)]       // smaller: the largest 4:3 that fits
+    [InlineData(1000, 1200, 1000, 750)]
+    [InlineData(400, 300, 512, 384)]       // never below the minimum
+    public void A_first_start_gets_1024_by_768_or_the_largest_4_by_3_that_fits(int monitorW, int monitorH, int width, int height) =>
+        Assert.Equal(new WindowSettings(width, height, false), WindowSettings.DefaultFor(monitorW, monitorH));
+
+    [Theory]
+    [InlineData(1024, 768, false)]
+    [InlineData(1333, 1000, true)]
+    public void What_is_written_reads_back_the_same(int width, int height, bool full)
+    {
+        var settings = new WindowSettings(width, height, full);
+        Assert.Equal(settings, WindowSettings.Parse(settings.ToJson(), 1920, 1080, out _));
+    }
+
+    // ----- the file itself -----
+
+    private string SettingsPath => Path.Combine(_folder, "SlideWash", "window.json");
+
+    [Fact]
+    public void No_file_gives_the_defaults_with_one_line_saying_so()
+    {
+        var log = new GameLog();
+        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(SettingsPath, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not JSON")]
+    [InlineData("""{"width":-5,"height":700,"fullscreen":false}""", "below the smallest")]
+    [InlineData("""{"width":4000,"height":3000,"fullscreen":false}""", "larger than the monitor")]
+    public void A_corrupt_file_gives_the_defaults_with_one_line_naming_the_file_and_the_fault(string text, string fault)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, text);
+        var log = new GameLog();
+        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(SettingsPath, line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_ours_is_not_read_through()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, """{"width":1280,"height":800,"fullscreen":false""" + new string(' ', 10 * 1024 * 1024) + "}");
+        var log = new GameLog();
+        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+        Assert.Contains("larger than", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_gives_the_defaults_and_is_left_alone()
+    {
+        Directory.CreateDirectory(SettingsPath);
+        var log = new GameLog();
+        var file = new SettingsFile(SettingsPath, log);
+        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), file.Load(1920, 1080));
+        Assert.False(file.Save(new WindowSettings(1280, 800, false)));
+        Assert.Equal(2, log.Count);
+        Assert.True(Directory.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void A_file_that_blocks_when_opened_does_not_hang_the_start()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mkfifo.WaitForExit();
+        var log = new GameLog();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, SettingsFile.ReadTimeout.TotalSeconds + 2);
+        Assert.Single(log.Lines);
+        // The next save replaces it with a real file.
+        Assert.True(new SettingsFile(SettingsPath, log).Save(new WindowSettings(1280, 800, true)));
+        Assert.Equal(new WindowSettings(1280, 800, true), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+    }
+
+    [Fact]
+    public void Saved_settings_come_back_next_time_without_a_word_in_the_log()
+    {
+        var log = new GameLog();
+        Assert.True(new SettingsFile(SettingsPath, log).Save(new WindowSettings(1400, 1050, true)));
+        Assert.True(new SettingsFile(SettingsPath, log).Save(new WindowSettings(1280, 960, false)));   // replaces, folder already there
+        Assert.Equal(new WindowSettings(1280, 960, false), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+        Assert.Empty(log.Lines);
+        Assert.Equal(["window.json"], Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_said_once_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "SlideWash");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var log = new GameLog();
+        var file = new SettingsFile(SettingsPath, log);
+        Assert.False(file.Save(new WindowSettings(1280, 800, false)));
+        Assert.False(file.Save(new WindowSettings(1300, 800, false)));
+        Assert.Contains(SettingsPath, Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    // ----- when it is written -----
+
+    [Theory]
+    // per frame: S = the settings as loaded, A/B = other sizes, F = full screen; each frame is 0.25 s.
+    // Expected: per frame, . = nothing written, or the letter written.
+    [InlineData("SSSSSSSS", "........")]
+    [InlineData("AAAAAAAA", "....A...")]   // written once it has held still for a second, and only once
+    [InlineData("ABABABAB", "........")]   // still being dragged
+    [InlineData("ABBBBBBB", ".....B..")]
+    [InlineData("AAASSSSS", "........")]   // changed and changed back before it settled
+    [InlineData("FFFFFAAAAA", "....F....A")]
+    public void Settings_are_written_once_they_have_held_still_for_a_second(string frames, string expected)
+    {
+        var loaded = new WindowSettings(1024, 768, false);
+        WindowSettings Of(char c) => c switch
+        {
+            'A' => new WindowSettings(1200, 900, false),
+            'B' => new WindowSettings(1300, 975, false),
+            'F' => new WindowSettings(1024, 768, true),
+            _ => loaded,
+        };
+        var debounce = new SaveDebounce(loaded);
+        var written = new string(frames.Select(c => debounce.Update(Of(c), 0.25f) is { } w ? "SABF".First(k => Of(k) == w) : '.').ToArray());
+        Assert.Equal(expected, written);
+    }
+
+    [Theory]
+    [InlineData("", "S")]        // nothing changed: still written at the end
+    [InlineData("AA", "A")]      // a change not yet settled
+    [InlineData("AAAAAAB", "B")]
+    public void The_end_of_the_run_writes_the_settings_as_they_are(string frames, string expected)
+    {
+        var loaded = new WindowSettings(1024, 768, false);
+        var debounce = new SaveDebounce(loaded);
+        foreach (var c in frames) debounce.Update(c == 'A' ? new WindowSettings(1200, 900, false) : new WindowSettings(1300, 975, false), 0.25f);
+        var end = debounce.Flush();
+        Assert.Equal(expected, end == loaded ? "S" : end.Width == 1200 ? "A" : "B");
+    }
+
+    // ----- where -----
+
+    [Theory]
+    [InlineData("Linux", "/home/kim/.xdg", "/home/kim/.xdg/SlideWash", "/home/kim/.cachexdg/SlideWash")]
+    [InlineData("Linux", null, "/home/kim/.config/SlideWash", "/home/kim/.cache/SlideWash")]
+    [InlineData("Linux", "", "/home/kim/.config/SlideWash", "/home/kim/.cache/SlideWash")]
+    [InlineData("Linux", "relative/dir", "/home/kim/.config/SlideWash", "/home/kim/.cache/SlideWash")]   // not absolute: ignored
+    [InlineData("MacOS", "/home/kim/.xdg", "/home/kim/Library/Application Support/SlideWash", "/home/kim/Library/Caches/SlideWash")]
+    [InlineData("Windows", null, "/appdata/roaming/SlideWash", "/appdata/local/SlideWash/Cache")]
+    public void Settings_live_in_the_per_user_configuration_folder_and_art_in_the_cache_folder(string system, string? xdg, string config, string cache)
+    {
+        var os = Enum.Parse<SettingsFolders.Os>(system);
+        string? Env(string name) => name switch
+        {
+            "XDG_CONFIG_HOME" => xdg,
+            "XDG_CACHE_HOME" => xdg is { Length: > 0 } && xdg.StartsWith('/') ? "/home/kim/.cachexdg" : xdg,
+            _ => null,
+        };
+        string Special(Environment.SpecialFolder f) => f switch
+        {
+            Environment.SpecialFolder.ApplicationData => "/appdata/roaming",
+            Environment.SpecialFolder.LocalApplicationData => "/appdata/local",
+            _ => "/nowhere",
+        };
+        Assert.Equal(config, SettingsFolders.ConfigFolder(os, Env, "/home/kim", Special).Replace('\\', '/'));
+        Assert.Equal(cache, SettingsFolders.CacheFolder(os, Env, "/home/kim", Special).Replace('\\', '/'));
+    }
+}
