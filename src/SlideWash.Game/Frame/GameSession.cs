@@ -50,6 +50,14 @@ public sealed class GameSession : IScriptHost
         foreach (var type in _behaviours.Types) MessageBus.Prepare(type);
         _parser = new SceneParser(_behaviours, World.Sprites, World.Clips, new HashSet<string>(StringComparer.Ordinal) { "AdController" });
         World.SceneSource = Definition;
+        // What the scenes add as they play (the pulse and rocking of a button that has landed, the drag of
+        // a tool that has arrived): made ahead at each load, so that play itself allocates nothing.
+        World.KeepSpares<ScaleBtnEffect12>(8);
+        World.KeepSpares<ButtonEffect>(2);
+        World.KeepSpares<ArrowEffect>(2);
+        World.KeepSpares<jellyEffect>(1);
+        World.KeepSpares<ScaleBtnEffect>(1);
+        World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
     }
 

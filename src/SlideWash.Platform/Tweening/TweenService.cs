@@ -96,6 +96,8 @@ public sealed class TweenService
         // The first comparison of two requests makes the default comparers of their fields: make them
         // now rather than at the first replaced tween in the middle of play.
         _ = new TweenArgs { X = 0 } == new TweenArgs { X = 0 };
+        // Likewise the comparer that finds a finished tween in its object's list.
+        _ = EqualityComparer<Tween>.Default;
     }
 
     /// <summary>Tweens alive (running or waiting out their delay).</summary>
