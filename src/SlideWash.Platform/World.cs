@@ -391,6 +391,9 @@ public sealed class World
 
     public bool HasPendingLoad => _pendingScene >= 0;
 
+    /// <summary>Scene loads carried out so far (the first one included).</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>Carries out a requested load now (the host calls this between frames).</summary>
     public void ApplyPendingLoad()
     {
@@ -412,6 +415,7 @@ public sealed class World
         _paths.Clear();
 
         CurrentScene = index;
+        ScenesLoaded++;
         SceneBuilder.Build(this, definition, persistent: false);
         SceneLoaded?.Invoke(index);
         TopUpSpares();

@@ -16,8 +16,11 @@ public class AllocationTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_settled_scene_allocates_nothing_over_600_frames(int scene)
+    public async Task A_settled_scene_allocates_nothing_over_600_frames(int scene)
     {
+        // A warm-up started by an earlier test of the command line allocates on its own thread, and
+        // collections count for the whole process: it finishes first. All that follows runs on one thread.
+        await JitWarmup.Current;
         var session = new GameSession(new GameOptions
         {
             AssetsRoot = GameHarness.AssetsRoot,
@@ -58,5 +61,37 @@ public class AllocationTests
                     Assert.True(Equals(value, empty), $"{type.Name}.{field.Name} is set by its constructor");
                 }
         }
+    }
+}
+
+public class JitWarmupTests
+{
+    private static string Snapshot(GameHarness game)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            new GameStateAccess().Write(w);
+            w.WriteEndObject();
+        }
+        var objects = string.Join(";", game.World.Objects.Select(o => $"{o.Name} {o.LocalPosition} {o.LocalScale} {o.LocalRotation} {o.ActiveSelf} {o.Behaviours.Count}"));
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + objects + $" tweens {game.World.Tweens.LiveCount} routines {game.World.Routines.LiveRoutines}";
+    }
+
+    [Fact]
+    public void The_warm_up_runs_no_game_code()
+    {
+        var game = new GameHarness(SceneCatalogue.Wash);
+        game.Wait(1);
+        var before = Snapshot(game);
+        var lines = game.Log.Count;
+
+        JitWarmup.Run(new[] { typeof(World).Assembly, typeof(GameSession).Assembly });
+
+        Assert.Equal(before, Snapshot(game));
+        Assert.Equal(lines, game.Log.Count);
+        game.Wait(1);
+        Assert.Empty(game.World.Errors);
     }
 }
