@@ -37,7 +37,9 @@ internal static class WindowHost
         var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
         RaylibLog.Install();
         // Opened hidden at the default size, then sized and shown once the monitor and its scale are known.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the art arrives antialiased, shapes are drawn from an antialiased disc, and
+        // multisampling would quadruple the fill work where the GPU is the processor.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
@@ -127,7 +129,7 @@ internal static class WindowHost
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 PixelSpace.Begin(pixelsW, pixelsH);
-                renderer.Draw(items, box, background, pixelsH);
+                renderer.Draw(items, box, background, pixelsW, pixelsH);
                 stats?.EndDraw();
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
                 Raylib.EndDrawing();

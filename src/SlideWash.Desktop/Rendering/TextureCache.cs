@@ -171,7 +171,37 @@ internal sealed unsafe class TextureCache : IDisposable
         return line;
     }
 
-    /// <summary>Copies premultiplied RGBA pixels to the GPU, filtered smoothly and clamped at the edges.</summary>
+    /// <summary>
+    /// A white disc filling its square texture, antialiased, premultiplied and mipmapped: ellipses are
+    /// drawn from it stretched, the corners of rounded rectangles from its quarters.
+    /// </summary>
+    public Texture2D Disc
+    {
+        get
+        {
+            if (_disc.Id != 0) return _disc;
+            using var bitmap = new SKBitmap(new SKImageInfo(DiscPixels, DiscPixels, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(bitmap))
+            using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.DrawCircle(DiscPixels / 2f, DiscPixels / 2f, DiscPixels / 2f, paint);
+            }
+            _disc = Upload(bitmap, mipmaps: true);
+            Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
+            return _disc;
+        }
+    }
+
+    private const int DiscPixels = 512;
+    private Texture2D _disc;
+
+    /// <summary>
+    /// Copies premultiplied RGBA pixels to the GPU, filtered smoothly and clamped at the edges. With
+    /// mipmaps the nearest level is sampled bilinearly: a texture is made at about the size it is shown,
+    /// so that level is the full one and as sharp, and blending two levels would only double the
+    /// sampling work (the software renderer spends most of a frame there).
+    /// </summary>
     private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
     {
         var width = bitmap.Width;
@@ -194,7 +224,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
         }
         if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -232,6 +262,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Dispose()
     {
         UnloadAll();
+        if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
         _svg.Dispose();
         _fonts.Dispose();
