@@ -71,7 +71,9 @@ internal static class WindowHost
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
-        WindowIcon.Set(Path.Combine(assetsRoot, "art"));
+        var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
+        _ = Task.Run(() => artCache.Trim());
+        WindowIcon.Set(Path.Combine(assetsRoot, "art"), artCache);
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         var audioOpen = Raylib.IsAudioDeviceReady();
@@ -103,7 +105,7 @@ internal static class WindowHost
             };
             session.Boot(options.Scene);
 
-            using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
+            using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile), artCache);
             textureCache = textures;
             if (audio is not null) textures.AfterUpload = audio.Update;
             var renderer = new SceneRenderer(textures);

@@ -27,18 +27,25 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
     private readonly List<(SpriteAsset Sprite, int Bucket)> _wanted = new();
     private readonly SvgRasterizer _svg = new();
-    private readonly TextRasterizer _fonts;
+    private readonly Lazy<TextRasterizer> _fonts;
+    private readonly ArtDiskCache? _disk;
     private readonly GameLog _log;
     private float _pixelsPerUnit = Camera.PixelWidth / Camera.ViewWidth;
     private int _scene;
 
-    public TextureCache(GameLog log, string? fontPath)
+    /// <summary>Sprite pixels in the disk cache: premultiplied RGBA, rows packed.</summary>
+    public const string SpriteKind = "premul";
+
+    /// <param name="disk">Where rasterised sprites are kept between runs (null: nowhere).</param>
+    public TextureCache(GameLog log, string? fontPath, ArtDiskCache? disk = null)
     {
         _log = log;
-        _fonts = new TextRasterizer(fontPath);
+        _disk = disk;
+        // The font is opened on the first line of text, not before the first frame needs it.
+        _fonts = new Lazy<TextRasterizer>(() => new TextRasterizer(fontPath));
     }
 
-    public TextRasterizer Fonts => _fonts;
+    public TextRasterizer Fonts => _fonts.Value;
 
     /// <summary>
     /// Called after each new sprite texture goes to the GPU. A scene's first frame makes dozens; the
@@ -109,14 +116,25 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         var count = _wanted.Count;
         if (count == 0) return;
-        var bitmaps = new SKBitmap?[count];
+        var chains = new byte[]?[count];
         var errors = new string?[count];
         var ppu = _pixelsPerUnit;
         void Rasterise(int i)
         {
             var (sprite, bucket) = _wanted[i];
             var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
-            bitmaps[i] = _svg.Rasterise(sprite.Path, w, h, out errors[i]);
+            var bytes = MipChain.Bytes(w, h);
+            var key = _disk?.KeyOf(sprite.Path);
+            if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, bytes) is { } kept)
+            {
+                chains[i] = kept;
+                return;
+            }
+            using var bitmap = _svg.Rasterise(sprite.Path, w, h, out errors[i]);
+            if (bitmap is null) return;
+            var chain = MipChain.Build(Packed(bitmap), w, h);
+            chains[i] = chain;
+            if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
         }
         if (count == 1) Rasterise(0);
         else Parallel.For(0, count, Rasterise);
@@ -124,14 +142,14 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var (sprite, bucket) = _wanted[i];
             var slot = Slot(sprite);
-            using var bitmap = bitmaps[i];
-            if (bitmap is null)
+            if (chains[i] is not { } chain)
             {
                 slot.Broken = true;
                 _log.Write($"art: cannot draw {sprite.Path}: {errors[i]}; it is left out");
                 continue;
             }
-            slot.ByBucket[bucket] = Upload(bitmap, mipmaps: true);
+            var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
+            slot.ByBucket[bucket] = UploadChain(chain, w, h);
             AfterUpload?.Invoke();
         }
         _wanted.Clear();
@@ -164,7 +182,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_text.TryGetValue((text, bucket), out var line)) return line;
         if (_text.Count >= MaxTextLines) UnloadText();
         var size = TextFit.PixelsOf(bucket);
-        var made = _fonts.Rasterise(text, size);
+        var made = Fonts.Rasterise(text, size);
         using (made.Bitmap)
             line = new TextLine(Upload(made.Bitmap, mipmaps: false), size, made.CentreOffsetY);
         _text[(text, bucket)] = line;
@@ -204,37 +222,44 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
     {
-        var width = bitmap.Width;
-        var height = bitmap.Height;
-        Texture2D texture;
-        if (bitmap.RowBytes == width * 4)
-        {
-            texture = LoadTexture((void*)bitmap.GetPixels(), width, height);
-        }
-        else
-        {
-            // Rows with padding: pack them first.
-            var packed = new byte[width * height * 4];
-            var source = (byte*)bitmap.GetPixels();
-            fixed (byte* target = packed)
-            {
-                for (var y = 0; y < height; y++)
-                    Buffer.MemoryCopy(source + (long)y * bitmap.RowBytes, target + (long)y * width * 4, width * 4, width * 4);
-                texture = LoadTexture(target, width, height);
-            }
-        }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height);
+        var texture = LoadTexture(Packed(bitmap), bitmap.Width, bitmap.Height, 1);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    private static Texture2D LoadTexture(void* pixels, int width, int height) => Raylib.LoadTextureFromImage(new Image
+    /// <summary>A texture from all its mipmap levels (<see cref="MipChain"/>).</summary>
+    private static Texture2D UploadChain(byte[] chain, int width, int height)
+    {
+        var texture = LoadTexture(chain, width, height, MipChain.Levels(width, height));
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>The bitmap's pixels with rows packed (copied only when its rows have padding).</summary>
+    private static ReadOnlySpan<byte> Packed(SKBitmap bitmap)
+    {
+        var rowBytes = bitmap.Width * 4;
+        var span = bitmap.GetPixelSpan();
+        if (bitmap.RowBytes == rowBytes) return span;
+        var packed = new byte[rowBytes * bitmap.Height];
+        for (var y = 0; y < bitmap.Height; y++) span.Slice(y * bitmap.RowBytes, rowBytes).CopyTo(packed.AsSpan(y * rowBytes));
+        return packed;
+    }
+
+    private static Texture2D LoadTexture(ReadOnlySpan<byte> pixels, int width, int height, int levels)
+    {
+        fixed (byte* data = pixels) return LoadTexture(data, width, height, levels);
+    }
+
+    private static Texture2D LoadTexture(void* pixels, int width, int height, int levels) => Raylib.LoadTextureFromImage(new Image
     {
         Data = pixels,
         Width = width,
         Height = height,
-        Mipmaps = 1,
+        Mipmaps = levels,
         Format = PixelFormat.UncompressedR8G8B8A8,
     });
 
@@ -265,6 +290,6 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
         _svg.Dispose();
-        _fonts.Dispose();
+        if (_fonts.IsValueCreated) _fonts.Value.Dispose();
     }
 }
