@@ -37,7 +37,9 @@ internal static class WindowHost
         var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
         RaylibLog.Install();
         // Opened hidden at the default size, then sized and shown once the monitor and its scale are known.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the art arrives antialiased, shapes are drawn from an antialiased disc, and
+        // multisampling would quadruple the fill work where the GPU is the processor.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
@@ -69,7 +71,9 @@ internal static class WindowHost
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
         var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
-        WindowIcon.Set(Path.Combine(assetsRoot, "art"));
+        var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
+        _ = Task.Run(() => artCache.Trim());
+        WindowIcon.Set(Path.Combine(assetsRoot, "art"), artCache);
         AlsaQuiet.Install();
         RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
@@ -101,7 +105,7 @@ internal static class WindowHost
             };
             session.Boot(options.Scene);
 
-            using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile));
+            using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile), artCache);
             textureCache = textures;
             if (audio is not null) textures.AfterUpload = audio.Update;
             var renderer = new SceneRenderer(textures);
@@ -127,7 +131,7 @@ internal static class WindowHost
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 PixelSpace.Begin(pixelsW, pixelsH);
-                renderer.Draw(items, box, background, pixelsH);
+                renderer.Draw(items, box, background, pixelsW, pixelsH);
                 stats?.EndDraw();
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
                 Raylib.EndDrawing();

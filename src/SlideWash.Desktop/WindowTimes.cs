@@ -6,12 +6,17 @@ namespace SlideWash.Desktop;
 
 /// <summary>
 /// What --stats adds in a window: the whole frame, from the end of one drawn frame to the end of the
-/// next (swap and waits included), and when the first frame was on screen, both since the process
-/// started and on the wall clock (for a launcher that keeps its own start time).
+/// next (swap and waits included), over the frames after the first two seconds on screen (the first
+/// scene's loading and the runtime's warming up are not the steady frame rate); and when the first
+/// frame was on screen, both since the process started and on the wall clock (for a launcher that
+/// keeps its own start time).
 /// </summary>
 internal sealed class WindowTimes
 {
+    public const double WarmUpSeconds = 2;
+
     private readonly List<double> _frames = new(1 << 16);
+    private long _first;
     private long _last;
     private double _firstFrameMs = -1;
     private long _firstFrameUnixMs;
@@ -24,8 +29,9 @@ internal sealed class WindowTimes
         {
             _firstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _first = now;
         }
-        else
+        else if (Stopwatch.GetElapsedTime(_first, now).TotalSeconds > WarmUpSeconds)
         {
             _frames.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         }

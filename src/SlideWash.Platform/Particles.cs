@@ -82,7 +82,7 @@ public sealed class ParticleEffect : RendererComponent
         _playing = true;
         _emitClock = 0f;
         _emitCarry = 0f;
-        for (var i = 0; i < Settings.Burst; i++) Emit();
+        for (var i = Math.Min(Settings.Burst, _pool.Length); i > 0; i--) Emit();
     }
 
     /// <summary>Stops emitting; particles already out fade away by themselves.</summary>
@@ -107,11 +107,10 @@ public sealed class ParticleEffect : RendererComponent
         {
             _emitClock += dt;
             _emitCarry += s.Rate * dt;
-            while (_emitCarry >= 1f)
-            {
-                _emitCarry -= 1f;
-                Emit();
-            }
+            // No more than the pool holds can come out in one step: the excess of a huge rate is dropped, not counted off one by one.
+            var due = MathF.Floor(_emitCarry);
+            _emitCarry -= due;
+            for (var n = (int)MathF.Min(due, _pool.Length); n > 0; n--) Emit();
             if (!s.Looping && _emitClock >= s.Duration) _emitting = false;
         }
         // Most effects stand idle most of the time: an empty pool is not walked.

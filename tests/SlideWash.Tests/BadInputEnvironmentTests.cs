@@ -115,7 +115,7 @@ public class BadInputWindowTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
             start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["HOME"] = home;
-        start.Environment["XDG_DATA_HOME"] = home;
+        foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
         start.Environment["ALSA_CONFIG_PATH"] = alsa;
         start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
         using var process = Process.Start(start)!;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using SlideWash.Platform;
 
@@ -114,14 +115,29 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetMasterVolume(Muted ? 0f : 1f);
     }
 
+    /// <summary>
+    /// How often the looping streams are topped up. Each top-up waits on the lock the sound device's
+    /// mixer holds while it mixes, so doing it every frame of a fast frame loop only makes frames wait; a
+    /// stream's half-buffer lasts a few times longer than this.
+    /// </summary>
+    private static readonly long FeedInterval = Stopwatch.Frequency / 100;
+
+    private long _lastFeed;
+
     /// <summary>Once a frame: keeps the looping streams fed and frees the voices that have ended.</summary>
     public void Update()
     {
+        var now = Stopwatch.GetTimestamp();
+        var feed = now - _lastFeed >= FeedInterval;
+        if (feed) _lastFeed = now;
         for (var slot = 0; slot < _voices.Length; slot++)
         {
             var voice = _voices[slot];
             if (!voice.Live) continue;
-            if (voice.IsStream) Raylib.UpdateMusicStream(voice.Stream);
+            if (voice.IsStream)
+            {
+                if (feed) Raylib.UpdateMusicStream(voice.Stream);
+            }
             else if (!Paused && !Raylib.IsSoundPlaying(voice.Sound)) End(slot);
         }
     }

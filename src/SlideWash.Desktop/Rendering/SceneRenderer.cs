@@ -17,12 +17,18 @@ internal sealed class SceneRenderer
 
     public SceneRenderer(TextureCache textures) => _textures = textures;
 
-    public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferHeight)
+    public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferWidth, int framebufferHeight)
     {
         MakeMissingTextures(items, box);
-        Raylib.ClearBackground(Opaque(background, 0.72f));
+        // The picture's own colour fills the window; the bars beside it (if any) are drawn over, so no
+        // pixel is filled twice before the art.
+        Raylib.ClearBackground(Opaque(background, 1f));
         var (x, y, w, h) = box.PixelRect();
-        Raylib.DrawRectangle(x, y, w, h, Opaque(background, 1f));
+        var bars = Opaque(background, 0.72f);
+        if (x > 0) Raylib.DrawRectangle(0, 0, x, framebufferHeight, bars);
+        if (x + w < framebufferWidth) Raylib.DrawRectangle(x + w, 0, framebufferWidth - (x + w), framebufferHeight, bars);
+        if (y > 0) Raylib.DrawRectangle(0, 0, framebufferWidth, y, bars);
+        if (y + h < framebufferHeight) Raylib.DrawRectangle(0, y + h, framebufferWidth, framebufferHeight - (y + h), bars);
         PixelSpace.BeginScissor(x, y, w, h, framebufferHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var span = CollectionsMarshal.AsSpan(items);
@@ -106,26 +112,50 @@ internal sealed class SceneRenderer
         Raylib.DrawTexturePro(line.Texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2f, h / 2f), quad.RotationDegrees, Premultiplied(item.Color));
     }
 
-    private static void DrawRect(in DrawItem item, in Letterbox box)
+    private void DrawRect(in DrawItem item, in Letterbox box)
     {
         var quad = ScreenQuad.From(item.Transform, box);
         var colour = Premultiplied(item.Color);
-        if (MathF.Abs(quad.RotationDegrees) < 0.05f)
+        if (MathF.Abs(quad.RotationDegrees) >= 0.05f)
         {
-            var rect = new Rectangle(quad.Centre.X - quad.Width / 2f, quad.Centre.Y - quad.Height / 2f, quad.Width, quad.Height);
-            if (item.Rounding > 0f) Raylib.DrawRectangleRounded(rect, Math.Clamp(item.Rounding * 2f, 0f, 1f), 12, colour);
-            else Raylib.DrawRectangleRec(rect, colour);
+            Raylib.DrawRectanglePro(new Rectangle(quad.Centre.X, quad.Centre.Y, quad.Width, quad.Height), new Vector2(quad.Width / 2f, quad.Height / 2f), quad.RotationDegrees, colour);
             return;
         }
-        Raylib.DrawRectanglePro(new Rectangle(quad.Centre.X, quad.Centre.Y, quad.Width, quad.Height), new Vector2(quad.Width / 2f, quad.Height / 2f), quad.RotationDegrees, colour);
+        var w = MathF.Abs(quad.Width);
+        var h = MathF.Abs(quad.Height);
+        var left = quad.Centre.X - w / 2f;
+        var top = quad.Centre.Y - h / 2f;
+        // Corner radius as a fraction of the shorter side, at most half of it (a pill).
+        var r = MathF.Min(w, h) * Math.Clamp(item.Rounding, 0f, 0.5f);
+        if (r < 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), colour);
+            return;
+        }
+        // The body as a cross of two rectangles, the corners as quarters of the antialiased disc.
+        if (w > 2f * r) Raylib.DrawRectangleRec(new Rectangle(left + r, top, w - 2f * r, h), colour);
+        if (h > 2f * r)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(left, top + r, r, h - 2f * r), colour);
+            Raylib.DrawRectangleRec(new Rectangle(left + w - r, top + r, r, h - 2f * r), colour);
+        }
+        var disc = _textures.Disc;
+        var half = disc.Width / 2f;
+        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, half, half), new Rectangle(left, top, r, r), Vector2.Zero, 0f, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(half, 0, half, half), new Rectangle(left + w - r, top, r, r), Vector2.Zero, 0f, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, half, half, half), new Rectangle(left, top + h - r, r, r), Vector2.Zero, 0f, colour);
+        Raylib.DrawTexturePro(disc, new Rectangle(half, half, half, half), new Rectangle(left + w - r, top + h - r, r, r), Vector2.Zero, 0f, colour);
     }
 
-    private static void DrawEllipse(in DrawItem item, in Letterbox box)
+    private void DrawEllipse(in DrawItem item, in Letterbox box)
     {
         var quad = ScreenQuad.From(item.Transform, box);
-        var colour = Premultiplied(item.Color);
-        if (MathF.Abs(quad.Width - quad.Height) < 0.5f) Raylib.DrawCircleV(quad.Centre, quad.Width / 2f, colour);
-        else Raylib.DrawEllipse((int)MathF.Round(quad.Centre.X), (int)MathF.Round(quad.Centre.Y), quad.Width / 2f, quad.Height / 2f, colour);
+        var w = MathF.Abs(quad.Width);
+        var h = MathF.Abs(quad.Height);
+        if (w < 0.25f || h < 0.25f) return;
+        var disc = _textures.Disc;
+        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, disc.Width, disc.Height), new Rectangle(quad.Centre.X, quad.Centre.Y, w, h),
+            new Vector2(w / 2f, h / 2f), quad.RotationDegrees, Premultiplied(item.Color));
     }
 
     private static Color Premultiplied(Tint t)

@@ -27,19 +27,32 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
     private readonly List<(SpriteAsset Sprite, int Bucket)> _wanted = new();
     private readonly SvgRasterizer _svg = new();
-    private readonly TextRasterizer _fonts;
+    private readonly Lazy<TextRasterizer> _fonts;
+    private readonly ArtDiskCache? _disk;
     private readonly GameLog _log;
     private float _pixelsPerUnit = Camera.PixelWidth / Camera.ViewWidth;
     private int _scene;
 
-    public TextureCache(GameLog log, string? fontPath)
+    /// <summary>Sprite pixels in the disk cache: premultiplied RGBA, rows packed.</summary>
+    public const string SpriteKind = "premul";
+
+    /// <param name="disk">Where rasterised sprites are kept between runs (null: nowhere).</param>
+    public TextureCache(GameLog log, string? fontPath, ArtDiskCache? disk = null)
     {
         _log = log;
-        _fonts = new TextRasterizer(fontPath);
-        if (_fonts.Problem is { } problem) log.Write($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
+        _disk = disk;
+        // The font is opened beside the start, not in the way of the first frame; a font it cannot use
+        // is said once, as soon as that is known.
+        _fonts = new Lazy<TextRasterizer>(() =>
+        {
+            var fonts = new TextRasterizer(fontPath);
+            if (fonts.Problem is { } problem) log.Write($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
+            return fonts;
+        });
+        _ = Task.Run(() => _fonts.Value);
     }
 
-    public TextRasterizer Fonts => _fonts;
+    public TextRasterizer Fonts => _fonts.Value;
 
     /// <summary>
     /// Called after each new sprite texture goes to the GPU. A scene's first frame makes dozens; the
@@ -110,14 +123,25 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         var count = _wanted.Count;
         if (count == 0) return;
-        var bitmaps = new SKBitmap?[count];
+        var chains = new byte[]?[count];
         var errors = new string?[count];
         var ppu = _pixelsPerUnit;
         void Rasterise(int i)
         {
             var (sprite, bucket) = _wanted[i];
             var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
-            bitmaps[i] = _svg.Rasterise(sprite.Path, w, h, out errors[i]);
+            var bytes = MipChain.Bytes(w, h);
+            var key = _disk?.KeyOf(sprite.Path);
+            if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, bytes) is { } kept)
+            {
+                chains[i] = kept;
+                return;
+            }
+            using var bitmap = _svg.Rasterise(sprite.Path, w, h, out errors[i]);
+            if (bitmap is null) return;
+            var chain = MipChain.Build(Packed(bitmap), w, h);
+            chains[i] = chain;
+            if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
         }
         if (count == 1) Rasterise(0);
         else Parallel.For(0, count, Rasterise);
@@ -125,14 +149,14 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var (sprite, bucket) = _wanted[i];
             var slot = Slot(sprite);
-            using var bitmap = bitmaps[i];
-            if (bitmap is null)
+            if (chains[i] is not { } chain)
             {
                 slot.Broken = true;
                 _log.Write($"art: cannot draw {sprite.Path}: {errors[i]}; it is left out");
                 continue;
             }
-            slot.ByBucket[bucket] = Upload(bitmap, mipmaps: true);
+            var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
+            slot.ByBucket[bucket] = UploadChain(chain, w, h);
             AfterUpload?.Invoke();
         }
         _wanted.Clear();
@@ -165,47 +189,84 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_text.TryGetValue((text, bucket), out var line)) return line;
         if (_text.Count >= MaxTextLines) UnloadText();
         var size = TextFit.PixelsOf(bucket);
-        var made = _fonts.Rasterise(text, size);
+        var made = Fonts.Rasterise(text, size);
         using (made.Bitmap)
             line = new TextLine(Upload(made.Bitmap, mipmaps: false), size, made.CentreOffsetY);
         _text[(text, bucket)] = line;
         return line;
     }
 
-    /// <summary>Copies premultiplied RGBA pixels to the GPU, filtered smoothly and clamped at the edges.</summary>
+    /// <summary>
+    /// A white disc filling its square texture, antialiased, premultiplied and mipmapped: ellipses are
+    /// drawn from it stretched, the corners of rounded rectangles from its quarters.
+    /// </summary>
+    public Texture2D Disc
+    {
+        get
+        {
+            if (_disc.Id != 0) return _disc;
+            using var bitmap = new SKBitmap(new SKImageInfo(DiscPixels, DiscPixels, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(bitmap))
+            using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.DrawCircle(DiscPixels / 2f, DiscPixels / 2f, DiscPixels / 2f, paint);
+            }
+            _disc = Upload(bitmap, mipmaps: true);
+            Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
+            return _disc;
+        }
+    }
+
+    private const int DiscPixels = 512;
+    private Texture2D _disc;
+
+    /// <summary>
+    /// Copies premultiplied RGBA pixels to the GPU, filtered smoothly and clamped at the edges. With
+    /// mipmaps the nearest level is sampled bilinearly: a texture is made at about the size it is shown,
+    /// so that level is the full one and as sharp, and blending two levels would only double the
+    /// sampling work (the software renderer spends most of a frame there).
+    /// </summary>
     private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
     {
-        var width = bitmap.Width;
-        var height = bitmap.Height;
-        Texture2D texture;
-        if (bitmap.RowBytes == width * 4)
-        {
-            texture = LoadTexture((void*)bitmap.GetPixels(), width, height);
-        }
-        else
-        {
-            // Rows with padding: pack them first.
-            var packed = new byte[width * height * 4];
-            var source = (byte*)bitmap.GetPixels();
-            fixed (byte* target = packed)
-            {
-                for (var y = 0; y < height; y++)
-                    Buffer.MemoryCopy(source + (long)y * bitmap.RowBytes, target + (long)y * width * 4, width * 4, width * 4);
-                texture = LoadTexture(target, width, height);
-            }
-        }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height);
+        var texture = LoadTexture(Packed(bitmap), bitmap.Width, bitmap.Height, 1);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    private static Texture2D LoadTexture(void* pixels, int width, int height) => Raylib.LoadTextureFromImage(new Image
+    /// <summary>A texture from all its mipmap levels (<see cref="MipChain"/>).</summary>
+    private static Texture2D UploadChain(byte[] chain, int width, int height)
+    {
+        var texture = LoadTexture(chain, width, height, MipChain.Levels(width, height));
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>The bitmap's pixels with rows packed (copied only when its rows have padding).</summary>
+    private static ReadOnlySpan<byte> Packed(SKBitmap bitmap)
+    {
+        var rowBytes = bitmap.Width * 4;
+        var span = bitmap.GetPixelSpan();
+        if (bitmap.RowBytes == rowBytes) return span;
+        var packed = new byte[rowBytes * bitmap.Height];
+        for (var y = 0; y < bitmap.Height; y++) span.Slice(y * bitmap.RowBytes, rowBytes).CopyTo(packed.AsSpan(y * rowBytes));
+        return packed;
+    }
+
+    private static Texture2D LoadTexture(ReadOnlySpan<byte> pixels, int width, int height, int levels)
+    {
+        fixed (byte* data = pixels) return LoadTexture(data, width, height, levels);
+    }
+
+    private static Texture2D LoadTexture(void* pixels, int width, int height, int levels) => Raylib.LoadTextureFromImage(new Image
     {
         Data = pixels,
         Width = width,
         Height = height,
-        Mipmaps = 1,
+        Mipmaps = levels,
         Format = PixelFormat.UncompressedR8G8B8A8,
     });
 
@@ -233,8 +294,9 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Dispose()
     {
         UnloadAll();
+        if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
         _svg.Dispose();
-        _fonts.Dispose();
+        if (_fonts.IsValueCreated) _fonts.Value.Dispose();
     }
 }

@@ -1,0 +1,131 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using SlideWash.Platform;
+
+namespace SlideWash.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised art kept on disk between runs, so a start does not draw every SVG again (parsing and
+/// drawing the first scene's art is most of the time to the first frame). An entry is the pixels of one
+/// file at one size, named by a hash of the file's content, the kind of pixels and the size: an edited
+/// file or a new window size simply misses. Entries are outside input like any file: one that is short,
+/// has the wrong header or the wrong size is a miss and is written anew. Writing goes to a temporary
+/// file first, so a half-written entry is never read. Nothing here fails the game: without a usable
+/// folder (said once in the log) art is rasterised as before. Safe to use from several threads at once.
+/// </summary>
+internal sealed class ArtDiskCache
+{
+    /// <summary>The cache is trimmed to this at start (the oldest entries go first).</summary>
+    public const long MaxBytes = 256L * 1024 * 1024;
+
+    private const int HeaderBytes = 16;
+    private static ReadOnlySpan<byte> Magic => "SWART002"u8;
+
+    private readonly string _folder;
+    private readonly GameLog _log;
+    private readonly ConcurrentDictionary<string, string?> _keys = new(StringComparer.Ordinal);
+    private int _writeFailed;
+
+    public ArtDiskCache(string folder, GameLog log)
+    {
+        _folder = folder;
+        _log = log;
+    }
+
+    public string Folder => _folder;
+
+    /// <summary>A name for the file's current content, or null when it cannot be read (then nothing is cached).</summary>
+    public string? KeyOf(string file) => _keys.GetOrAdd(file, static path =>
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return Convert.ToHexString(SHA256.HashData(stream), 0, 16).ToLowerInvariant();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    });
+
+    public string EntryPath(string key, string kind, int width, int height) => Path.Combine(_folder, $"{key}-{kind}-{width}x{height}.rgba");
+
+    /// <summary>The cached pixels of a width x height entry (<paramref name="bytes"/> long), or null on a miss.</summary>
+    public byte[]? TryLoad(string key, string kind, int width, int height, int bytes)
+    {
+        long expected = bytes;
+        var path = EntryPath(key, kind, width, height);
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length != HeaderBytes + expected) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            stream.ReadExactly(header);
+            if (!header[..8].SequenceEqual(Magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height) return null;
+            var pixels = GC.AllocateUninitializedArray<byte>((int)expected);
+            stream.ReadExactly(pixels);
+            // Entries in use stay young, so trimming takes the ones no longer asked for.
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            return pixels;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the pixels of a width x height entry for the next run.</summary>
+    public void Store(string key, string kind, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (pixels.IsEmpty || Volatile.Read(ref _writeFailed) != 0) return;
+        var path = EntryPath(key, kind, width, height);
+        var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                Magic.CopyTo(header);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
+                stream.Write(header);
+                stream.Write(pixels);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (Interlocked.Exchange(ref _writeFailed, 1) == 0)
+                _log.Write($"art cache: cannot write to {_folder} ({e.Message}); art is rasterised afresh on every start");
+            try { File.Delete(temporary); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Trims the cache to <paramref name="maxBytes"/>, oldest entries first (and clears leftovers of crashed writes).</summary>
+    public void Trim(long maxBytes = MaxBytes)
+    {
+        try
+        {
+            if (!Directory.Exists(_folder)) return;
+            var entries = new DirectoryInfo(_folder).GetFiles();
+            long total = 0;
+            foreach (var f in entries) total += f.Length;
+            foreach (var f in entries.OrderBy(f => f.LastWriteTimeUtc))
+            {
+                var stale = f.Name.EndsWith(".tmp", StringComparison.Ordinal) && f.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10);
+                if (total <= maxBytes && !stale) continue;
+                total -= f.Length;
+                f.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Trimming is housekeeping; the next start tries again.
+        }
+    }
+}
