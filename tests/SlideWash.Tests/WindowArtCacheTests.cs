@@ -1,0 +1,155 @@
+using SlideWash.Desktop.Rendering;
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+/// <summary>Rasterised art kept on disk between runs, and the mipmap levels made with it.</summary>
+public class WindowArtCacheTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"slidewash-artcache-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    private string Svg(string name, string text)
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, name);
+        File.WriteAllText(file, text);
+        return file;
+    }
+
+    private static byte[] Pixels(int bytes, byte seed) => Enumerable.Range(0, bytes).Select(i => (byte)(i * 7 + seed)).ToArray();
+
+    [Fact]
+    public void Pixels_stored_for_a_file_and_size_come_back_in_the_next_run()
+    {
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var file = Svg("a.svg", "<svg/>");
+        var log = new GameLog();
+        var first = new ArtDiskCache(cacheFolder, log);
+        var key = first.KeyOf(file)!;
+        var pixels = Pixels(MipChain.Bytes(6, 4), 1);
+        first.Store(key, "premul", 6, 4, pixels);
+
+        var next = new ArtDiskCache(cacheFolder, log);
+        Assert.Equal(key, next.KeyOf(file));
+        Assert.Equal(pixels, next.TryLoad(key, "premul", 6, 4, pixels.Length));
+        Assert.Null(next.TryLoad(key, "premul", 8, 4, MipChain.Bytes(8, 4)));   // another size: a miss
+        Assert.Null(next.TryLoad(key, "icon", 6, 4, pixels.Length));             // another kind of pixels
+        Assert.Empty(log.Lines);
+        Assert.Single(Directory.GetFiles(cacheFolder));                          // no temporary file left behind
+    }
+
+    [Fact]
+    public void An_edited_file_is_a_new_key_and_the_same_content_the_same_key()
+    {
+        var cache = new ArtDiskCache(Path.Combine(_folder, "cache"), new GameLog());
+        var a = Svg("a.svg", "<svg width='1'/>");
+        var b = Svg("b.svg", "<svg width='1'/>");
+        var c = Svg("c.svg", "<svg width='2'/>");
+        Assert.Equal(cache.KeyOf(a), cache.KeyOf(b));
+        Assert.NotEqual(cache.KeyOf(a), cache.KeyOf(c));
+        Assert.Null(cache.KeyOf(Path.Combine(_folder, "missing.svg")));
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("short")]
+    [InlineData("long")]
+    [InlineData("wrong header")]
+    [InlineData("wrong size in header")]
+    [InlineData("a folder")]
+    public void A_damaged_entry_is_a_miss_and_is_written_anew(string damage)
+    {
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var cache = new ArtDiskCache(cacheFolder, new GameLog());
+        var key = cache.KeyOf(Svg("a.svg", "<svg/>"))!;
+        var pixels = Pixels(4 * 4 * 4, 3);
+        cache.Store(key, "premul", 4, 4, pixels);
+        var entry = cache.EntryPath(key, "premul", 4, 4);
+        var bytes = File.ReadAllBytes(entry);
+        switch (damage)
+        {
+            case "empty": File.WriteAllBytes(entry, []); break;
+            case "short": File.WriteAllBytes(entry, bytes[..^1]); break;
+            case "long": File.WriteAllBytes(entry, [.. bytes, 0]); break;
+            case "wrong header": bytes[0] ^= 0xFF; File.WriteAllBytes(entry, bytes); break;
+            case "wrong size in header": bytes[8] = 5; File.WriteAllBytes(entry, bytes); break;
+            default: File.Delete(entry); Directory.CreateDirectory(entry); break;
+        }
+        Assert.Null(cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+        if (damage == "a folder") return;
+        cache.Store(key, "premul", 4, 4, pixels);
+        Assert.Equal(pixels, cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_is_said_once_and_art_goes_on_without_it()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "cache");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var log = new GameLog();
+        var cache = new ArtDiskCache(Path.Combine(blocker, "art"), log);
+        var key = cache.KeyOf(Svg("a.svg", "<svg/>"))!;
+        cache.Store(key, "premul", 2, 2, Pixels(16, 0));
+        cache.Store(key, "premul", 2, 2, Pixels(16, 0));
+        Assert.Null(cache.TryLoad(key, "premul", 2, 2, 16));
+        Assert.Contains("art cache", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Trimming_takes_the_entries_not_asked_for_longest_first()
+    {
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var cache = new ArtDiskCache(cacheFolder, new GameLog());
+        var key = cache.KeyOf(Svg("a.svg", "<svg/>"))!;
+        for (var w = 1; w <= 4; w++) cache.Store(key, "premul", w, 100, Pixels(w * 100 * 4, 0));
+        var old = DateTime.UtcNow.AddDays(-1);
+        for (var w = 1; w <= 4; w++) File.SetLastWriteTimeUtc(cache.EntryPath(key, "premul", w, 100), old.AddMinutes(w));
+        Assert.NotNull(cache.TryLoad(key, "premul", 1, 100, 400));   // asked for now: young again
+        cache.Trim(maxBytes: 2100);   // entries of 416, 816, 1216 and 1616 bytes
+        var left = Directory.GetFiles(cacheFolder).Select(f => Path.GetFileName(f)).Order().ToArray();
+        string[] kept = [Path.GetFileName(cache.EntryPath(key, "premul", 1, 100)), Path.GetFileName(cache.EntryPath(key, "premul", 4, 100))];
+        Assert.Equal(kept.Order().ToArray(), left);
+    }
+
+    // ----- mipmap levels -----
+
+    [Theory]
+    // size → levels, bytes of them all
+    [InlineData(1, 1, 1, 4)]
+    [InlineData(2, 2, 2, 20)]
+    [InlineData(4, 1, 3, 28)]                     // 4x1, 2x1, 1x1
+    [InlineData(5, 3, 3, 72)]                     // 5x3, 2x1, 1x1: halves round down, as the GPU sizes them
+    [InlineData(1024, 768, 11, 4194300)]
+    public void Levels_go_down_to_one_pixel(int w, int h, int levels, int bytes)
+    {
+        Assert.Equal(levels, MipChain.Levels(w, h));
+        Assert.Equal(bytes, MipChain.Bytes(w, h));
+        Assert.Equal(bytes, MipChain.Build(new byte[w * h * 4], w, h).Length);
+    }
+
+    [Fact]
+    public void Each_level_is_the_mean_of_the_four_pixels_below_it_with_the_first_level_untouched()
+    {
+        // 2 x 2 premultiplied: opaque red, clear, half-transparent white, opaque blue.
+        byte[] pixels = [255, 0, 0, 255, 0, 0, 0, 0, 128, 128, 128, 128, 0, 0, 255, 255];
+        var chain = MipChain.Build(pixels, 2, 2);
+        Assert.Equal(pixels, chain[..16]);
+        Assert.Equal(new byte[] { 96, 32, 96, 160 }, chain[16..]);
+    }
+
+    [Fact]
+    public void An_odd_edge_is_not_read_past()
+    {
+        // 3 x 1: the second level is one pixel, made from the first two columns.
+        byte[] pixels = [100, 100, 100, 100, 200, 200, 200, 200, 9, 9, 9, 9];
+        var chain = MipChain.Build(pixels, 3, 1);
+        Assert.Equal(new byte[] { 150, 150, 150, 150 }, chain[12..]);
+    }
+}
