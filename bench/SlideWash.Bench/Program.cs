@@ -83,6 +83,33 @@ public class SceneFrameBenchmarks
     public void Frame() => _session.RunFrame(1 / 60f);
 }
 
+/// <summary>A scene loaded again once the game has warmed up: the frame that builds it and the frame that starts it.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class SceneLoadBenchmarks
+{
+    private GameSession _session = null!;
+
+    [Params(0, 1, 2, 3, 4, 5, 6, 7, 8)]
+    public int Scene { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _session = new GameSession(new GameOptions { Seed = 1, Ads = SlideWash.Platform.Ads.AdFillMode.NoFill, Log = new GameLog { KeepLines = false } });
+        _session.Output = _ => { };
+        _session.Boot(Scene);
+        for (var i = 0; i < 10; i++) _session.RunFrame(1 / 60f);
+    }
+
+    [Benchmark(Description = "load the scene again, and its first frame")]
+    public void Load()
+    {
+        _session.LoadSceneNow(Scene);
+        _session.RunFrame(1 / 60f);
+    }
+}
+
 internal static class Worlds
 {
     public static World Empty()

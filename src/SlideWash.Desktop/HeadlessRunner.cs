@@ -24,9 +24,10 @@ internal static class HeadlessRunner
             {
                 if (limit is { } l && session.World.TimeExact >= l - 1e-9) break;
                 if (script is not null && !script.Next()) break;
+                var loads = session.World.ScenesLoaded;
                 stats?.BeginFrame();
                 session.RunFrame(dt);
-                stats?.EndUpdate(session.World.TimeExact);
+                stats?.EndUpdate(session.World.TimeExact, session.World.ScenesLoaded != loads ? session.World.CurrentScene : -1);
             }
         }
         catch (ScriptException e)

@@ -93,6 +93,9 @@ public static class Program
             }
         }
 
+        // The frame loop and the scenes' scripts get compiled on another core while the game starts.
+        JitWarmup.Start(typeof(World).Assembly, typeof(GameSession).Assembly);
+
         try
         {
             return options.Headless

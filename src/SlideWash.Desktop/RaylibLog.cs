@@ -49,6 +49,17 @@ internal static unsafe class RaylibLog
         return false;
     }
 
+    /// <summary>
+    /// Makes a call with the library's warnings held back, where the game reports the outcome in a line
+    /// of its own (no sound device: one line, not two).
+    /// </summary>
+    public static void WithoutWarnings(Action call)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { call(); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Write(int level, sbyte* text, sbyte* args)
     {

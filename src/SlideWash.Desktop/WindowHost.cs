@@ -75,7 +75,7 @@ internal static class WindowHost
         _ = Task.Run(() => artCache.Trim());
         WindowIcon.Set(Path.Combine(assetsRoot, "art"), artCache);
         AlsaQuiet.Install();
-        Raylib.InitAudioDevice();
+        RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
         RaylibAudio? audio = null;
         try

@@ -90,4 +90,14 @@ public interface ITriggerHandler
 public readonly record struct Wait(float Seconds)
 {
     public static Wait ForSeconds(float seconds) => new(seconds);
+
+    /// <summary>
+    /// Yielded at the end of a routine that loops: it starts over exactly as <c>StartRoutine</c> with a
+    /// fresh iterator would (queued after the routines running now, its first step at once), but carries on
+    /// with the same iterator, so a routine that runs for ever allocates nothing per round.
+    /// </summary>
+    public static Wait Restart { get; } = new(0f) { StartsOver = true };
+
+    /// <summary>This is <see cref="Restart"/>.</summary>
+    public bool StartsOver { get; init; }
 }

@@ -51,6 +51,7 @@ public struct Particle
 public sealed class ParticleEffect : RendererComponent
 {
     private readonly Particle[] _pool;
+    private int _alive;
     private float _emitClock;
     private float _emitCarry;
     private bool _emitting;
@@ -67,15 +68,7 @@ public sealed class ParticleEffect : RendererComponent
 
     public ReadOnlySpan<Particle> Pool => _pool;
 
-    public int AliveCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (ref readonly var p in _pool.AsSpan()) if (p.Alive) n++;
-            return n;
-        }
-    }
+    public int AliveCount => _alive;
 
     /// <summary>True from Play until stopped or, for a one-shot effect, until its emission and its last particle are over.</summary>
     public bool IsPlaying => _emitting || (_playing && AliveCount > 0);
@@ -89,7 +82,7 @@ public sealed class ParticleEffect : RendererComponent
         _playing = true;
         _emitClock = 0f;
         _emitCarry = 0f;
-        for (var i = 0; i < Settings.Burst; i++) Emit();
+        for (var i = Math.Min(Settings.Burst, _pool.Length); i > 0; i--) Emit();
     }
 
     /// <summary>Stops emitting; particles already out fade away by themselves.</summary>
@@ -104,6 +97,7 @@ public sealed class ParticleEffect : RendererComponent
     {
         Stop();
         for (var i = 0; i < _pool.Length; i++) _pool[i].Alive = false;
+        _alive = 0;
     }
 
     internal void Step(float dt)
@@ -113,19 +107,25 @@ public sealed class ParticleEffect : RendererComponent
         {
             _emitClock += dt;
             _emitCarry += s.Rate * dt;
-            while (_emitCarry >= 1f)
-            {
-                _emitCarry -= 1f;
-                Emit();
-            }
+            // No more than the pool holds can come out in one step: the excess of a huge rate is dropped, not counted off one by one.
+            var due = MathF.Floor(_emitCarry);
+            _emitCarry -= due;
+            for (var n = (int)MathF.Min(due, _pool.Length); n > 0; n--) Emit();
             if (!s.Looping && _emitClock >= s.Duration) _emitting = false;
         }
+        // Most effects stand idle most of the time: an empty pool is not walked.
+        if (_alive == 0) return;
         for (var i = 0; i < _pool.Length; i++)
         {
             ref var p = ref _pool[i];
             if (!p.Alive) continue;
             p.Age += dt;
-            if (p.Age >= p.Life) { p.Alive = false; continue; }
+            if (p.Age >= p.Life)
+            {
+                p.Alive = false;
+                _alive--;
+                continue;
+            }
             p.Velocity.Y -= s.Gravity * dt;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
@@ -153,5 +153,6 @@ public sealed class ParticleEffect : RendererComponent
         p.Rotation = (float)rnd.NextDouble() * 360f;
         p.Spin = (float)(rnd.NextDouble() * 2 - 1) * s.Spin;
         p.Alive = true;
+        _alive++;
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace SlideWash.Platform;
 
@@ -14,7 +16,8 @@ public sealed class RoutineScheduler
     private sealed class RoutineState
     {
         public Behaviour Owner = null!;
-        public IEnumerator<Wait> Body = null!;
+        /// <summary>The iterator; null once it has been handed on to a restart.</summary>
+        public IEnumerator<Wait>? Body;
         public double WakeAt;
         public bool Done;
     }
@@ -28,13 +31,24 @@ public sealed class RoutineScheduler
         public bool Done;
     }
 
-    private readonly World _world;
-    private readonly List<RoutineState> _routines = new();
-    private readonly List<InvokeState> _invokes = new();
-    private readonly Stack<RoutineState> _routinePool = new();
-    private readonly Stack<InvokeState> _invokePool = new();
+    // More than any scene has going at once, so that starting one in play allocates nothing; beyond it the pools grow.
+    private const int Stock = 32;
 
-    internal RoutineScheduler(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<RoutineState> _routines = new(Stock * 4);
+    private readonly List<InvokeState> _invokes = new(Stock * 4);
+    private readonly Stack<RoutineState> _routinePool = new(Stock * 4);
+    private readonly Stack<InvokeState> _invokePool = new(Stock * 4);
+
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < Stock; i++)
+        {
+            _routinePool.Push(new RoutineState());
+            _invokePool.Push(new InvokeState());
+        }
+    }
 
     public int LiveRoutines
     {
@@ -136,10 +150,11 @@ public sealed class RoutineScheduler
 
     private void Advance(RoutineState r)
     {
+        var body = r.Body!;
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            more = body.MoveNext();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -151,7 +166,15 @@ public sealed class RoutineScheduler
             r.Done = true;
             return;
         }
-        r.WakeAt = _world.TimeExact + Math.Max(0, r.Body.Current.Seconds);
+        if (body.Current.StartsOver)
+        {
+            // The same iterator goes on as a routine started now; this entry ends without disposing it.
+            r.Body = null;
+            Start(r.Owner, body);
+            r.Done = true;
+            return;
+        }
+        r.WakeAt = _world.TimeExact + Math.Max(0, body.Current.Seconds);
     }
 
     private void Compact()
@@ -161,8 +184,8 @@ public sealed class RoutineScheduler
             if (!_routines[i].Done) continue;
             var r = _routines[i];
             _routines.RemoveAt(i);
-            r.Body.Dispose();
-            r.Body = null!;
+            r.Body?.Dispose();
+            r.Body = null;
             r.Owner = null!;
             _routinePool.Push(r);
         }
@@ -186,17 +209,67 @@ public sealed class RoutineScheduler
 }
 
 /// <summary>
-/// Named messages: a method called by name on the behaviours of an object. Lookups are cached per
-/// behaviour type and name. A message that no behaviour answers is written to the log.
+/// Named messages: a method called by name on the behaviours of an object. The methods of a behaviour
+/// type are looked up once, the first time the type is met (or beforehand, with <see cref="Prepare"/>),
+/// and called through delegates, so a message costs no reflection and allocates nothing. A message
+/// that no behaviour answers is written to the log.
 /// </summary>
 public sealed class MessageBus
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private readonly World _world;
-    private readonly Dictionary<(Type, string, bool), MethodInfo?> _cache = new();
-    private readonly object[] _oneArgument = new object[1];
+
+    // The receivers of every type met so far, for every world of the process (types do not change).
+    private static readonly ConcurrentDictionary<Type, Receivers> ByType = new();
 
     internal MessageBus(World world) => _world = world;
+
+    /// <summary>A method that answers a message, with a delegate that calls it.</summary>
+    private sealed class Receiver(MethodInfo method, Action<Behaviour, object?> call, Type? parameter)
+    {
+        public MethodInfo Method { get; } = method;
+        public Action<Behaviour, object?> Call { get; } = call;
+
+        /// <summary>The type of the one argument, or null for a parameterless method.</summary>
+        public Type? Parameter { get; } = parameter;
+    }
+
+    /// <summary>The methods of one type that take no argument, and those that take one, by name.</summary>
+    private sealed class Receivers
+    {
+        public readonly Dictionary<string, Receiver> None = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Receiver> One = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Looks up every method of a behaviour type now, so that its first message later costs nothing extra.</summary>
+    public static void Prepare(Type type) => ReceiversOf(type);
+
+    private static Receivers ReceiversOf(Type type) =>
+        ByType.TryGetValue(type, out var found) ? found : ByType.GetOrAdd(type, FindReceivers);
+
+    private static Receivers FindReceivers(Type type)
+    {
+        var receivers = new Receivers();
+        foreach (var m in type.GetMethods(Flags))
+        {
+            if (m.IsGenericMethodDefinition) continue;
+            var parameters = m.GetParameters();
+            if (parameters.Length > 1) continue;
+            var table = parameters.Length == 0 ? receivers.None : receivers.One;
+            // The first method of a name and arity wins, as a search through the list would find it.
+            if (table.ContainsKey(m.Name)) continue;
+            table[m.Name] = new Receiver(m, Inherited(type, m, table == receivers.One) ?? Caller(m, parameters), parameters.Length == 1 ? parameters[0].ParameterType : null);
+        }
+        return receivers;
+    }
+
+    /// <summary>A method declared further up is the same for every type below: the declaring type's delegate serves them all.</summary>
+    private static Action<Behaviour, object?>? Inherited(Type type, MethodInfo m, bool withArgument)
+    {
+        if (m.DeclaringType is not { } owner || owner == type) return null;
+        var table = withArgument ? ReceiversOf(owner).One : ReceiversOf(owner).None;
+        return table.TryGetValue(m.Name, out var r) && r.Method.MethodHandle == m.MethodHandle ? r.Call : null;
+    }
 
     internal void Send(SceneObject target, string method, object? argument, bool withArgument)
     {
@@ -208,10 +281,10 @@ public sealed class MessageBus
         {
             var b = behaviours[i];
             if (b.IsDestroyed) continue;
-            var m = Lookup(b.GetType(), method, withArgument);
-            if (m is null) continue;
+            var r = Lookup(b.GetType(), method, withArgument);
+            if (r is null) continue;
             answered = true;
-            Call(b, m, argument, withArgument);
+            Call(b, r, argument);
         }
         if (!answered)
             _world.Log.Write($"no behaviour of \"{target.Name}\" answers the message \"{method}\"");
@@ -220,56 +293,86 @@ public sealed class MessageBus
     /// <summary>Calls a parameterless method by name on one behaviour; logs when it has none.</summary>
     internal void CallOn(Behaviour behaviour, string method)
     {
-        var m = Lookup(behaviour.GetType(), method, false);
-        if (m is null)
+        var r = Lookup(behaviour.GetType(), method, false);
+        if (r is null)
         {
             _world.Log.Write($"{behaviour.GetType().Name} on \"{behaviour.Owner.Name}\" has no method \"{method}\"");
             return;
         }
-        Call(behaviour, m, null, false);
+        Call(behaviour, r, null);
     }
 
     public bool Answers(Type type, string method, bool withArgument = false) => Lookup(type, method, withArgument) is not null;
 
-    private MethodInfo? Lookup(Type type, string method, bool withArgument)
+    private static Receiver? Lookup(Type type, string method, bool withArgument)
     {
-        var key = (type, method, withArgument);
-        if (_cache.TryGetValue(key, out var found)) return found;
-        found = null;
-        foreach (var m in type.GetMethods(Flags))
-        {
-            if (m.Name != method || m.IsGenericMethodDefinition) continue;
-            var parameters = m.GetParameters();
-            if (parameters.Length == (withArgument ? 1 : 0)) { found = m; break; }
-        }
-        _cache[key] = found;
-        return found;
+        var receivers = ReceiversOf(type);
+        return (withArgument ? receivers.One : receivers.None).TryGetValue(method, out var found) ? found : null;
     }
 
-    private void Call(Behaviour target, MethodInfo method, object? argument, bool withArgument)
+    private void Call(Behaviour target, Receiver r, object? argument)
     {
+        if (r.Parameter is { } pType && argument is not null && !pType.IsInstanceOfType(argument))
+        {
+            _world.Log.Write($"message \"{r.Method.Name}\" to \"{target.Owner.Name}\" expects {pType.Name}, got {argument.GetType().Name}");
+            return;
+        }
         try
         {
-            if (withArgument)
-            {
-                var pType = method.GetParameters()[0].ParameterType;
-                if (argument is not null && !pType.IsInstanceOfType(argument))
-                {
-                    _world.Log.Write($"message \"{method.Name}\" to \"{target.Owner.Name}\" expects {pType.Name}, got {argument.GetType().Name}");
-                    return;
-                }
-                _oneArgument[0] = argument!;
-                method.Invoke(target, _oneArgument);
-                _oneArgument[0] = null!;
-            }
-            else
-            {
-                method.Invoke(target, null);
-            }
+            r.Call(target, argument);
         }
-        catch (TargetInvocationException e) when (e.InnerException is not null and not OutOfMemoryException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _world.ReportError($"{target.GetType().Name}.{method.Name} on \"{target.Owner.Name}\"", e.InnerException);
+            _world.ReportError($"{target.GetType().Name}.{r.Method.Name} on \"{target.Owner.Name}\"", e);
+        }
+    }
+
+    // ----- delegates for methods of any declaring type and parameter type -----
+
+    /// <summary>
+    /// A delegate that calls the method on a behaviour. Methods that return a value or take something a
+    /// delegate cannot (by-reference or pointer types) are called through reflection, as they always were;
+    /// no message handler of the game is like that.
+    /// </summary>
+    private static Action<Behaviour, object?> Caller(MethodInfo m, ParameterInfo[] parameters)
+    {
+        var owner = m.DeclaringType!;
+        var parameter = parameters.Length == 1 ? parameters[0].ParameterType : null;
+        if (m.ReturnType != typeof(void) || owner.IsValueType || owner.ContainsGenericParameters
+            || parameter is { IsByRef: true } or { IsPointer: true } or { IsByRefLike: true } or { ContainsGenericParameters: true })
+            return (b, a) => Reflected(m, b, parameter is null ? null : new[] { a });
+        var binder = (Binder)Activator.CreateInstance(parameter is null ? typeof(Binder<>).MakeGenericType(owner) : typeof(Binder<,>).MakeGenericType(owner, parameter))!;
+        return binder.Bind(m);
+    }
+
+    private static void Reflected(MethodInfo m, Behaviour target, object?[]? arguments)
+    {
+        try { m.Invoke(target, arguments); }
+        catch (TargetInvocationException e) when (e.InnerException is not null) { ExceptionDispatchInfo.Throw(e.InnerException); }
+    }
+
+    /// <summary>Makes typed delegates for the methods of one declaring type (and one parameter type).</summary>
+    private abstract class Binder
+    {
+        public abstract Action<Behaviour, object?> Bind(MethodInfo m);
+    }
+
+    private sealed class Binder<T> : Binder where T : class
+    {
+        public override Action<Behaviour, object?> Bind(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Action<T>>();
+            return (b, _) => d((T)(object)b);
+        }
+    }
+
+    private sealed class Binder<T, TArg> : Binder where T : class
+    {
+        // A null argument reaches a value-type parameter as its default value, as reflection passes it.
+        public override Action<Behaviour, object?> Bind(MethodInfo m)
+        {
+            var d = m.CreateDelegate<Action<T, TArg>>();
+            return (b, a) => d((T)(object)b, a is null ? default! : (TArg)a);
         }
     }
 }

@@ -10,7 +10,8 @@ namespace SlideWash.Platform;
 public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // Room for the few behaviours the game adds in play (an effect, a drag), so adding one does not grow the list.
+    private readonly List<Behaviour> _behaviours = new(4);
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _localRotation;
@@ -186,7 +187,7 @@ public sealed class SceneObject
     /// <summary>Attaches a new behaviour: it wakes at once, and starts before its first frame.</summary>
     public T AddBehaviour<T>() where T : Behaviour, new()
     {
-        var behaviour = new T();
+        var behaviour = World.TakeSpare<T>() ?? new T();
         AttachBehaviour(behaviour);
         return behaviour;
     }

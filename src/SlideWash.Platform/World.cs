@@ -266,6 +266,40 @@ public sealed class World
         }
     }
 
+    // ----- behaviours made ahead -----
+
+    private sealed class Spares(Func<Behaviour> make, int count)
+    {
+        public readonly Stack<Behaviour> Ready = new(count);
+        public Func<Behaviour> Make { get; } = make;
+        public int Count { get; } = count;
+    }
+
+    private readonly Dictionary<Type, Spares> _spares = new();
+
+    /// <summary>
+    /// Keeps count new behaviours of type T made ahead, topped up at every scene load, so that the game
+    /// adding one in play (an effect when a button lands, a drag when a tool arrives) allocates nothing.
+    /// Only for types whose construction does nothing but make the object, as a spare is made before it is needed.
+    /// </summary>
+    public void KeepSpares<T>(int count) where T : Behaviour, new()
+    {
+        _spares[typeof(T)] = new Spares(static () => new T(), count);
+        TopUpSpares();
+    }
+
+    /// <summary>The types kept made ahead.</summary>
+    public IEnumerable<Type> SpareTypes => _spares.Keys;
+
+    internal T? TakeSpare<T>() where T : Behaviour =>
+        _spares.Count > 0 && _spares.TryGetValue(typeof(T), out var spares) && spares.Ready.TryPop(out var b) ? (T)b : null;
+
+    private void TopUpSpares()
+    {
+        foreach (var spares in _spares.Values)
+            while (spares.Ready.Count < spares.Count) spares.Ready.Push(spares.Make());
+    }
+
     // ----- destruction -----
 
     /// <summary>Destroys an object and everything under it at the end of this frame; nothing reaches it from now on.</summary>
@@ -357,6 +391,9 @@ public sealed class World
 
     public bool HasPendingLoad => _pendingScene >= 0;
 
+    /// <summary>Scene loads carried out so far (the first one included).</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>Carries out a requested load now (the host calls this between frames).</summary>
     public void ApplyPendingLoad()
     {
@@ -378,8 +415,10 @@ public sealed class World
         _paths.Clear();
 
         CurrentScene = index;
+        ScenesLoaded++;
         SceneBuilder.Build(this, definition, persistent: false);
         SceneLoaded?.Invoke(index);
+        TopUpSpares();
     }
 
     /// <summary>Builds objects that live for the whole run (before the first scene).</summary>

@@ -34,6 +34,17 @@ public class CommandLineTests
     [InlineData("frames 2\ntap NoSuchButton\n", "script:2: no object named \"NoSuchButton\"")]
     [InlineData("drag playbtn 0,0\n", "script:1: drag takes 3 to 4 arguments")]
     [InlineData("set nothing 1\n", "script:1: the game state has no field \"nothing\"")]
+    [InlineData("press 1 x\n", "script:1: \"x\" is not a number")]
+    [InlineData("wait NaN\n", "script:1: \"NaN\" is not a number")]
+    [InlineData("wait -1\n", "script:1: \"-1\" is not a time (seconds, 0 or more)")]
+    [InlineData("frames 1.5\n", "script:1: \"1.5\" is not a whole number of 0 or more")]
+    [InlineData("set counter many\n", "script:1: \"many\" is not a whole number")]
+    [InlineData("frames 1\ndrag playbtn 1,x 5\n", "script:2: \"x\" is not a number")]
+    [InlineData("frames 1\nscene 99\n", "script:2: there is no scene 99")]
+    [InlineData("frames 1\nfollow playbtn Nowhere 5\n", "script:2: no object named \"Nowhere\"")]
+    [InlineData("frames 1\ntap GateHold\n", "script:2: \"GateHold\" is not active")]
+    [InlineData("frames 1\ntap Background\n", "script:2: \"Background\" has no collider to press")]
+    [InlineData("frames 1\nfollow playbtn playbtn 3 Nope\n", "script:2: \"Nope\" is not under \"playbtn\"")]
     public void A_script_error_names_its_line_and_ends_with_status_2(string script, string error)
     {
         var (status, _, err) = Run(script);

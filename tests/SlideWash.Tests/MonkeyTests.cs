@@ -42,7 +42,31 @@ public class MonkeyTests
             // Wandering off to other scenes is part of the game; come back now and then.
             if (game.Scene != scene && random.Next(40) == 0) game.Session.LoadSceneNow(scene);
         }
+
+        // Afterwards the scene, loaded again, still plays through as it should.
+        if (game.World.IsBlocked) game.Script("closead");
+        game.Session.LoadSceneNow(scene);
+        var (script, next) = PlayThrough(scene);
+        game.Script("frames 2\nclosead\n" + script);
+        Assert.True(game.Scene == next, $"scene {scene}, seed {seed}: after the monkey its play-through ended in scene {game.Scene}, not {next}");
+        Assert.Empty(game.World.Errors);
     }
+
+    /// <summary>How each scene is played to its end, and where that leads.</summary>
+    private static (string Script, int Next) PlayThrough(int scene) => scene switch
+    {
+        0 => ("wait 2\ntap playbtn\nwait 1.2\n", 1),
+        1 => ("wait 19\ntap Nextbtn\nframes 2\n", 2),
+        2 => ("wait 2.5\ntap forwardbtn\nwait 0.8\ntap slide2\nframes 2\n", 3),
+        3 => (File.ReadAllText(Path.Combine(ScriptsFolder, "wash3.txt")) + "\nframes 2\n", 5),
+        4 => (File.ReadAllText(Path.Combine(ScriptsFolder, "wash4.txt")) + "\nframes 2\n", 6),
+        5 => (File.ReadAllText(Path.Combine(ScriptsFolder, "repair5.txt")) + "\nframes 2\n", 7),
+        6 => (File.ReadAllText(Path.Combine(ScriptsFolder, "repair6.txt")) + "\nframes 2\n", 7),
+        7 => (File.ReadAllText(Path.Combine(ScriptsFolder, "pipe.txt")).Replace("quit", "", StringComparison.Ordinal) + "\nframes 2\n", 8),
+        _ => ("wait 4\ntap Replay_Button\nframes 2\n", 1),
+    };
+
+    private static string ScriptsFolder => Path.Combine(Path.GetDirectoryName(GameHarness.AssetsRoot)!, "tests", "scripts");
 
     private static void Act(GameHarness game, Random random, List<SceneObject> pressables)
     {

@@ -302,6 +302,25 @@ public class WashToolRuleTests
         Assert.Equal(pulses + pulsesAdded, obj.Behaviours.Count(b => b is ScaleBtnEffect12));
     }
 
+    [Theory]
+    [InlineData("Button2Action", "Brush1", "Bubbles3")]
+    [InlineData("Button4Action", "Dryer1", "Rect")]
+    [InlineData("Button1Action", "Sucker1", "Rect")]
+    public void Drag_frames_of_a_working_tool_allocate_nothing(string bringIn, string tool, string area)
+    {
+        var wash = new WashPlay(3);
+        wash.Game.Log.KeepLines = false;
+        wash.SetAlpha("BGs", 1f);
+        wash.BringIn(bringIn);
+        wash.Grab(tool);
+        wash.HoldToolOn(tool, area, 10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        wash.HoldToolOn(tool, area, 100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 drag frames");
+        Assert.NotNull(wash.Obj(tool).GetBehaviour<DDrag>()); // still at work: nothing completed
+    }
+
     [Fact]
     public void Scene_4_has_no_press_or_release_rules_and_the_same_drag_rules_as_scene_3()
     {

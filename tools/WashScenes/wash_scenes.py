@@ -46,9 +46,11 @@ GRIME = [
     ('Cracks3', 'wash/grime5', 6, (0.0, 0.0), 0, 1.0),
 ]
 
-# the dirt spots' loop over the slide; it ends where it starts, and stays clear of the resting sucker's nozzle
-PATH12 = [(-0.4, 1.2), (0.9, 1.65), (2.3, 1.35), (3.05, 0.3), (2.85, -1.0), (1.9, -1.95),
-          (0.5, -2.15), (-0.6, -1.45), (-0.95, -0.15), (-0.4, 1.2)]
+# The dirt spots' loop over the slide: it ends where it starts (so each pass runs on from the last), and
+# stays clear of the resting sucker's nozzle. All five start in a heap at the slide's foot and spread out,
+# each going round at its own pace.
+PATH12 = [(0.5, -2.15), (-0.6, -1.45), (-0.95, -0.15), (-0.4, 1.2), (0.9, 1.65), (2.3, 1.35),
+          (3.05, 0.3), (2.85, -1.0), (1.9, -1.95), (0.5, -2.15)]
 
 def sprite(image, order, alpha=1.0):
     return {'image': image, 'order': order, 'alpha': alpha}
@@ -81,7 +83,6 @@ def scene(script):
     for i in range(1, 7):
         objs.append({'name': f'Bubbles{i}', 'position': on_slide(*PATCHES[first][i]), 'sprite': sprite(FOAM_SPRITES[i], 24, 0.0),
                      'behaviours': [{'type': 'SlidePlacement', 'fields': {'slide': second, 'position': on_slide(*PATCHES[second][i])}}]})
-    # five mud spots, all starting where the path starts
     for i in range(1, 6):
         objs.append({'name': f'dirt{i}', 'position': [r(PATH12[0][0]), r(PATH12[0][1])],
                      'sprite': sprite(f'wash/dirt{i}', 95), 'collider': {'size': [0.8, 0.8]}})

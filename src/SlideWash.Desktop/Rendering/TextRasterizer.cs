@@ -7,7 +7,8 @@ internal sealed record TextBitmap(SKBitmap Bitmap, float CentreOffsetY);
 
 /// <summary>
 /// Draws single lines of text with the game's font (a rounded face under assets/fonts) into
-/// premultiplied bitmaps. Without the font file it falls back to the system's default face.
+/// premultiplied bitmaps. Without a usable font file it falls back to the default face, and says why in
+/// <see cref="Problem"/>.
 /// </summary>
 internal sealed class TextRasterizer : IDisposable
 {
@@ -20,9 +21,18 @@ internal sealed class TextRasterizer : IDisposable
 
     public TextRasterizer(string? fontPath)
     {
-        _typeface = (fontPath is not null && File.Exists(fontPath) ? SKTypeface.FromFile(fontPath) : null) ?? SKTypeface.Default;
+        SKTypeface? typeface = null;
+        if (fontPath is not null)
+        {
+            if (!File.Exists(fontPath)) Problem = "the file is missing";
+            else if ((typeface = SKTypeface.FromFile(fontPath)) is null) Problem = "not a font file";
+        }
+        _typeface = typeface ?? SKTypeface.Default;
         _font = new SKFont(_typeface, MeasureSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
     }
+
+    /// <summary>Why the font file given could not be used (the default face is used instead), or null.</summary>
+    public string? Problem { get; }
 
     /// <summary>Width of the text in pixels per pixel of font size.</summary>
     public float WidthPerPixel(string text)

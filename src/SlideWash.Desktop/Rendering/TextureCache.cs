@@ -41,8 +41,15 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         _log = log;
         _disk = disk;
-        // The font is opened on the first line of text, not before the first frame needs it.
-        _fonts = new Lazy<TextRasterizer>(() => new TextRasterizer(fontPath));
+        // The font is opened beside the start, not in the way of the first frame; a font it cannot use
+        // is said once, as soon as that is known.
+        _fonts = new Lazy<TextRasterizer>(() =>
+        {
+            var fonts = new TextRasterizer(fontPath);
+            if (fonts.Problem is { } problem) log.Write($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
+            return fonts;
+        });
+        _ = Task.Run(() => _fonts.Value);
     }
 
     public TextRasterizer Fonts => _fonts.Value;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
@@ -7,7 +8,9 @@ namespace SlideWash.Game;
 /// Fills an on-screen panel with a native ad: while the panel is hidden it asks for an ad every two
 /// seconds; when one arrives it shows the panel, puts the ad's parts into the panel's elements and
 /// registers those elements with the ad. The loader may answer on the network's thread, so both
-/// handlers hand over to the main thread before they touch an element.
+/// handlers hand over to the main thread before they touch an element. One loader and one request
+/// serve every ask, and a failure is handed over without a closure: asking and failing every two
+/// seconds allocates nothing.
 /// </summary>
 public sealed class NativeAdPanel : Behaviour
 {
@@ -27,6 +30,15 @@ public sealed class NativeAdPanel : Behaviour
     public static NativeAdPanel? Instance;
 
     private IMobileAds? _mobile;
+    private INativeAdLoader? _loader;
+    private AdRequest? _request;
+
+    // Failures wait here for the main thread, each taken by one run of the hand-over made once below.
+    private readonly ConcurrentQueue<string> _failures = new();
+    private readonly Action _showFailure;
+    private string? _lastMessage, _lastLine;
+
+    public NativeAdPanel() => _showFailure = ShowFailure;
 
     private bool PanelShown => NativePanelChild.ActiveSelf;
 
@@ -43,10 +55,13 @@ public sealed class NativeAdPanel : Behaviour
     public void Requestnative()
     {
         if (PanelShown || _mobile is null) return;
-        var loader = _mobile.CreateNativeAdLoader(NativeAdId, NativeAdKind.Unified);
-        loader.Loaded += HandleOnUnifiedNativeAdLoaded;
-        loader.FailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequestBuild());
+        if (_loader is null)
+        {
+            _loader = _mobile.CreateNativeAdLoader(NativeAdId, NativeAdKind.Unified);
+            _loader.Loaded += HandleOnUnifiedNativeAdLoaded;
+            _loader.FailedToLoad += HandleNativeAdFailedToLoad;
+        }
+        _loader.LoadAd(_request ??= AdRequestBuild());
     }
 
     public AdRequest AdRequestBuild() => new AdRequest.Builder().Build();
@@ -57,13 +72,23 @@ public sealed class NativeAdPanel : Behaviour
         DisplayAd();
     });
 
-    public void HandleNativeAdFailedToLoad(object? sender, AdErrorEventArgs args) => OnMainThread(() =>
+    public void HandleNativeAdFailedToLoad(object? sender, AdErrorEventArgs args)
     {
-        var line = "Native ad failed to load: " + args.Message;
-        Log.Write(line);
-        adHeadline.Text = line;
+        var world = World;
+        _failures.Enqueue(args.Message);
+        world.RunOnMainThread(_showFailure);
+    }
+
+    /// <summary>On the main thread: the oldest failure goes into the log and the headline, and the panel stays hidden.</summary>
+    private void ShowFailure()
+    {
+        if (!_failures.TryDequeue(out var message) || IsDestroyed) return;
+        // The network says the same thing every time: its line is made once.
+        if (message != _lastMessage) (_lastMessage, _lastLine) = (message, "Native ad failed to load: " + message);
+        Log.Write(_lastLine!);
+        adHeadline.Text = _lastLine!;
         NativePanelChild.SetActive(false);
-    });
+    }
 
     /// <summary>Fills and shows the panel from <see cref="adNative"/>.</summary>
     public void DisplayAd()

@@ -192,15 +192,18 @@ public sealed class ToAndFro : Behaviour
 
     private IEnumerator<Wait> toandfro()
     {
-        yield return new Wait(0.1f);
-        var p = Owner.Position;
-        Tween.MoveTo(Owner, new TweenArgs { X = p.X + xAxis, Y = p.Y + yAxis, Time = time, Ease = EaseType.Linear });
-        yield return new Wait(time);
-        if (Owner.Sprite is { } sprite) sprite.FlipX = !sprite.FlipX;
-        p = Owner.Position;
-        Tween.MoveTo(Owner, new TweenArgs { X = p.X - xAxis, Y = p.Y - yAxis, Time = time, Ease = EaseType.Linear });
-        yield return new Wait(time);
-        StartRoutine(toandfro());
+        while (true)
+        {
+            yield return new Wait(0.1f);
+            var p = Owner.Position;
+            Tween.MoveTo(Owner, new TweenArgs { X = p.X + xAxis, Y = p.Y + yAxis, Time = time, Ease = EaseType.Linear });
+            yield return new Wait(time);
+            if (Owner.Sprite is { } sprite) sprite.FlipX = !sprite.FlipX;
+            p = Owner.Position;
+            Tween.MoveTo(Owner, new TweenArgs { X = p.X - xAxis, Y = p.Y - yAxis, Time = time, Ease = EaseType.Linear });
+            yield return new Wait(time);
+            yield return Wait.Restart;
+        }
     }
 
     /// <summary>Hides the gem "gm" + i.</summary>

@@ -22,6 +22,9 @@ public sealed class GameOptions
 /// </summary>
 public sealed class GameSession : IScriptHost
 {
+    /// <summary>The sound every enabled button makes when pressed.</summary>
+    public const string ButtonClip = "button";
+
     private readonly SceneDefinition?[] _scenes = new SceneDefinition?[SceneCatalogue.Count];
     private readonly SceneParser _parser;
     private readonly BehaviourRegistry _behaviours = new();
@@ -39,10 +42,22 @@ public sealed class GameSession : IScriptHost
             Audio = options.Audio,
             Log = options.Log,
         });
-        World.ButtonClip = World.Clips.Exists("button") ? "button" : null;
+        // No scene names the click, so the scene check does not catch it broken: the buttons go quiet, and say so.
+        if (ButtonClipProblem() is { } problem) World.Log.Write($"audio: no button click ({problem})");
+        else World.ButtonClip = ButtonClip;
         _behaviours.RegisterAll(typeof(GameSession).Assembly);
+        // Message lookups happen here, at start-up, rather than in the middle of play.
+        foreach (var type in _behaviours.Types) MessageBus.Prepare(type);
         _parser = new SceneParser(_behaviours, World.Sprites, World.Clips, new HashSet<string>(StringComparer.Ordinal) { "AdController" });
         World.SceneSource = Definition;
+        // What the scenes add as they play (the pulse and rocking of a button that has landed, the drag of
+        // a tool that has arrived): made ahead at each load, so that play itself allocates nothing.
+        World.KeepSpares<ScaleBtnEffect12>(8);
+        World.KeepSpares<ButtonEffect>(2);
+        World.KeepSpares<ArrowEffect>(2);
+        World.KeepSpares<jellyEffect>(1);
+        World.KeepSpares<ScaleBtnEffect>(1);
+        World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
     }
 
@@ -74,8 +89,8 @@ public sealed class GameSession : IScriptHost
         if (startScene < 0 || startScene >= SceneCatalogue.Count)
             throw new SceneLoadException($"there is no scene {startScene} (scenes are 0 to {SceneCatalogue.Count - 1})");
         ValidateAll();
-        var boot = ScenePath(SceneCatalogue.BootFile);
-        if (File.Exists(boot)) World.AddPersistentObjects(_parser.ParseFile(boot));
+        // The ad controller and the music live in it: without it the game would play on without them.
+        World.AddPersistentObjects(_parser.ParseFile(ScenePath(SceneCatalogue.BootFile)));
         LoadSceneNow(startScene);
     }
 
@@ -102,6 +117,15 @@ public sealed class GameSession : IScriptHost
     public bool RequestScreenshot(string file) => Screenshot?.Invoke(file) ?? false;
 
     public void WriteLine(string line) => Output(line);
+
+    private string? ButtonClipProblem()
+    {
+        var path = World.Clips.PathOf(ButtonClip);
+        if (!File.Exists(path)) return path + " is missing";
+        try { ClipLibrary.ReadWavLength(path); }
+        catch (AssetException e) { return e.Message; }
+        return null;
+    }
 
     /// <summary>Finds the assets folder: next to the program, or in a parent of it or of the working folder.</summary>
     public static string FindAssetsRoot()

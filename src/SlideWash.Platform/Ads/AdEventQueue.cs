@@ -15,24 +15,53 @@ public abstract class AdEventQueue
     protected AdEventQueue(World world) => _world = world;
 
     /// <summary>Delivers the action after that many seconds.</summary>
-    public abstract void Post(double delaySeconds, Action action);
+    public void Post(double delaySeconds, Action action) => Post(delaySeconds, new Delivery(action));
+
+    /// <summary>Delivers the callback with its message after that many seconds (no closure needed for the message).</summary>
+    public void Post(double delaySeconds, Action<string> callback, string message) => Post(delaySeconds, new Delivery(callback, message));
+
+    protected abstract void Post(double delaySeconds, Delivery delivery);
 
     /// <summary>Raises an event, each subscriber on its own, so that one that throws does not silence the others.</summary>
     public void Raise<T>(EventHandler<T>? handler, object sender, T args, string what)
     {
-        if (handler is null) return;
-        foreach (var subscriber in handler.GetInvocationList())
+        // The enumeration walks the subscribers in place, with no copy of the list per event.
+        foreach (var subscriber in Delegate.EnumerateInvocationList(handler))
         {
-            try { ((EventHandler<T>)subscriber)(sender, args); }
+            try { subscriber(sender, args); }
             catch (Exception e) when (e is not OutOfMemoryException) { Report(what, e); }
         }
     }
 
     /// <summary>Runs a callback of the game, reporting what it throws.</summary>
-    public void Call(Action action, string what)
+    public void Call(Action action, string what) => Call(new Delivery(action), what);
+
+    protected void Call(in Delivery delivery, string what)
     {
-        try { action(); }
+        try { delivery.Run(); }
         catch (Exception e) when (e is not OutOfMemoryException) { Report(what, e); }
+    }
+
+    /// <summary>What is delivered: an action, or a callback and the message it is called with.</summary>
+    protected readonly struct Delivery
+    {
+        private readonly Action? _action;
+        private readonly Action<string>? _callback;
+        private readonly string? _message;
+
+        public Delivery(Action action) => _action = action;
+
+        public Delivery(Action<string> callback, string message)
+        {
+            _callback = callback;
+            _message = message;
+        }
+
+        public void Run()
+        {
+            if (_action is not null) _action();
+            else _callback!(_message!);
+        }
     }
 
     /// <summary>Game errors are kept by the world, which belongs to the main thread: handed over from elsewhere.</summary>
@@ -49,19 +78,19 @@ public abstract class AdEventQueue
 public sealed class FrameAdQueue : AdEventQueue
 {
     private readonly object _gate = new();
-    private readonly List<(double Due, long Seq, Action Action)> _items = new();
-    private readonly List<Action> _due = new();
+    private readonly List<(double Due, long Seq, Delivery Delivery)> _items = new(16);
+    private readonly List<Delivery> _due = new(16);
     private double _clock;
     private long _seq;
     private bool _delivering;
 
     public FrameAdQueue(World world) : base(world) => world.FrameStarting += Tick;
 
-    public override void Post(double delaySeconds, Action action)
+    protected override void Post(double delaySeconds, Delivery delivery)
     {
         lock (_gate)
         {
-            var item = (_clock + Math.Max(0, delaySeconds), _seq++, action);
+            var item = (_clock + Math.Max(0, delaySeconds), _seq++, delivery);
             var i = _items.Count;
             while (i > 0 && _items[i - 1].Due > item.Item1) i--;
             _items.Insert(i, item);
@@ -81,14 +110,14 @@ public sealed class FrameAdQueue : AdEventQueue
         {
             _clock += dt;
             var n = 0;
-            while (n < _items.Count && _items[n].Due <= _clock + 1e-9) _due.Add(_items[n++].Action);
+            while (n < _items.Count && _items[n].Due <= _clock + 1e-9) _due.Add(_items[n++].Delivery);
             _items.RemoveRange(0, n);
         }
         if (_due.Count == 0) return;
         _delivering = true;
         try
         {
-            foreach (var action in _due) Call(action, "an ad network event");
+            foreach (var delivery in _due) Call(delivery, "an ad network event");
         }
         finally
         {
@@ -108,19 +137,19 @@ public sealed class ThreadAdQueue : AdEventQueue
     private static readonly TimeSpan IdleEnd = TimeSpan.FromSeconds(2);
 
     private readonly object _gate = new();
-    private readonly PriorityQueue<Action, (long Due, long Seq)> _queue = new();
+    private readonly PriorityQueue<Delivery, (long Due, long Seq)> _queue = new();
     private readonly string _name;
     private long _seq;
     private bool _running;
 
     public ThreadAdQueue(World world, string name) : base(world) => _name = name;
 
-    public override void Post(double delaySeconds, Action action)
+    protected override void Post(double delaySeconds, Delivery delivery)
     {
         var due = Clock.ElapsedTicks + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
         lock (_gate)
         {
-            _queue.Enqueue(action, (due, _seq++));
+            _queue.Enqueue(delivery, (due, _seq++));
             if (_running)
             {
                 Monitor.PulseAll(_gate);
@@ -135,7 +164,7 @@ public sealed class ThreadAdQueue : AdEventQueue
     {
         while (true)
         {
-            Action action;
+            Delivery delivery;
             lock (_gate)
             {
                 while (true)
@@ -146,7 +175,7 @@ public sealed class ThreadAdQueue : AdEventQueue
                         if (wait <= 0)
                         {
                             _queue.Dequeue();
-                            action = next;
+                            delivery = next;
                             break;
                         }
                         Monitor.Wait(_gate, TimeSpan.FromMilliseconds(Math.Max(1, wait * 1000 / Stopwatch.Frequency)));
@@ -158,7 +187,7 @@ public sealed class ThreadAdQueue : AdEventQueue
                     }
                 }
             }
-            Call(action, "an ad network event");
+            Call(delivery, "an ad network event");
         }
     }
 }

@@ -44,7 +44,8 @@ public sealed class SimulatedMobileAds : IMobileAds
         get { lock (_requests) return _requests.ToArray(); }
     }
 
-    private readonly List<(string, string, AdRequest)> _requests = new();
+    // Room for a long session's requests (one every two seconds while a native panel waits).
+    private readonly List<(string, string, AdRequest)> _requests = new(1024);
 
     public void Initialize(string appId) => AppId = appId;
 
@@ -70,13 +71,16 @@ public sealed class SimulatedMobileAds : IMobileAds
     {
         lock (_requests) _requests.Add((kind, adUnitId, request));
         var mode = Mode;
-        if (string.IsNullOrEmpty(adUnitId)) Queue.Post(_networks.NextDelay(AdFillMode.NoFill), () => failed(EmptyAdUnitMessage));
-        else if (mode == AdFillMode.NoFill) Queue.Post(_networks.NextDelay(mode), () => failed(NoNetworkMessage));
-        else
-        {
-            var look = _networks.Pick(looks);
-            Queue.Post(_networks.NextDelay(mode), () => filled(look));
-        }
+        // A failure is posted as the callback and its message: no closure, so a network that keeps failing allocates nothing.
+        if (string.IsNullOrEmpty(adUnitId)) Queue.Post(_networks.NextDelay(AdFillMode.NoFill), failed, EmptyAdUnitMessage);
+        else if (mode == AdFillMode.NoFill) Queue.Post(_networks.NextDelay(mode), failed, NoNetworkMessage);
+        else Fill(looks, filled, mode);
+    }
+
+    private void Fill(IReadOnlyList<AdCreative> looks, Action<AdCreative> filled, AdFillMode mode)
+    {
+        var look = _networks.Pick(looks);
+        Queue.Post(_networks.NextDelay(mode), () => filled(look));
     }
 }
 
@@ -330,14 +334,36 @@ internal sealed class SimulatedRewardedInterstitial : SimulatedAd, IRewardedInte
     }
 }
 
-internal sealed class SimulatedNativeAdLoader(SimulatedMobileAds network, string adUnitId) : INativeAdLoader
+internal sealed class SimulatedNativeAdLoader : INativeAdLoader
 {
+    private readonly SimulatedMobileAds _network;
+    private readonly string _adUnitId;
+
+    // Made once, so that a load (repeated every two seconds while nothing fills) allocates nothing.
+    private readonly Action<AdCreative> _filled;
+    private readonly Action<string> _failed;
+    private AdErrorEventArgs? _lastError;
+
+    public SimulatedNativeAdLoader(SimulatedMobileAds network, string adUnitId)
+    {
+        _network = network;
+        _adUnitId = adUnitId;
+        _filled = look => _network.Queue.Raise(Loaded, this, new NativeAdEventArgs(new SimulatedNativeAd(look, _network.Sprites)), "the native ad loader's loaded event");
+        _failed = message => _network.Queue.Raise(FailedToLoad, this, ErrorFor(message), "the native ad loader's failed-to-load event");
+    }
+
     public event EventHandler<NativeAdEventArgs>? Loaded;
     public event EventHandler<AdErrorEventArgs>? FailedToLoad;
 
-    public void LoadAd(AdRequest request) => network.Load("native", adUnitId, request, AdCreatives.All,
-        look => network.Queue.Raise(Loaded, this, new NativeAdEventArgs(new SimulatedNativeAd(look, network.Sprites)), "the native ad loader's loaded event"),
-        message => network.Queue.Raise(FailedToLoad, this, new AdErrorEventArgs(message), "the native ad loader's failed-to-load event"));
+    public void LoadAd(AdRequest request) => _network.Load("native", _adUnitId, request, AdCreatives.All, _filled, _failed);
+
+    /// <summary>The arguments of a failure, kept while the message stays the same (they cannot be changed).</summary>
+    private AdErrorEventArgs ErrorFor(string message)
+    {
+        var last = _lastError;
+        if (last is null || last.Message != message) _lastError = last = new AdErrorEventArgs(message);
+        return last;
+    }
 }
 
 /// <summary>A native ad's parts, and the objects the game registered to show them.</summary>

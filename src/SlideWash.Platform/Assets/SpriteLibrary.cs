@@ -109,7 +109,8 @@ public sealed class SpriteLibrary
         if (string.IsNullOrWhiteSpace(text)) return null;
         text = text.Trim();
         if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+        // "NaN" and "1e39" (infinity) parse as floats; neither is a size.
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;
     }
 }
 
@@ -148,17 +149,33 @@ public sealed class ClipLibrary
         try
         {
             using var stream = File.OpenRead(file);
-            using var reader = new BinaryReader(stream);
-            if (stream.Length < 12 || new string(reader.ReadChars(4)) != "RIFF") throw new AssetException($"{file}: not a WAV file");
+            return ReadWavLength(stream, file);
+        }
+        catch (IOException e) when (e is not EndOfStreamException)
+        {
+            throw new AssetException($"{file}: cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>The same, from a stream that holds the file's bytes (named <paramref name="file"/> in messages).</summary>
+    internal static double ReadWavLength(Stream stream, string file)
+    {
+        try
+        {
+            using var reader = new BinaryReader(stream, System.Text.Encoding.ASCII, leaveOpen: true);
+            if (stream.Length < 12 || ChunkId(reader) != "RIFF") throw new AssetException($"{file}: not a WAV file");
             reader.ReadInt32();
-            if (new string(reader.ReadChars(4)) != "WAVE") throw new AssetException($"{file}: not a WAV file");
+            if (ChunkId(reader) != "WAVE") throw new AssetException($"{file}: not a WAV file");
             int byteRate = 0;
             while (stream.Position + 8 <= stream.Length)
             {
-                var id = new string(reader.ReadChars(4));
+                var id = ChunkId(reader);
                 var size = reader.ReadInt32();
+                // A negative size would walk back (round and round the same chunk, or before the start).
+                if (size < 0) throw new AssetException($"{file}: broken WAV file (a chunk of negative size)");
                 if (id == "fmt ")
                 {
+                    if (size < 16) throw new AssetException($"{file}: broken WAV file (format chunk of {size} bytes)");
                     reader.ReadInt16(); reader.ReadInt16(); reader.ReadInt32();
                     byteRate = reader.ReadInt32();
                     stream.Position += size - 12;
@@ -169,7 +186,7 @@ public sealed class ClipLibrary
                     var available = Math.Min(size, stream.Length - stream.Position);
                     return (double)available / byteRate;
                 }
-                else stream.Position += size + (size & 1);
+                else stream.Position += size + (long)(size & 1);
             }
             throw new AssetException($"{file}: WAV file without data");
         }
@@ -177,9 +194,8 @@ public sealed class ClipLibrary
         {
             throw new AssetException($"{file}: truncated WAV file");
         }
-        catch (IOException e)
-        {
-            throw new AssetException($"{file}: cannot be read ({e.Message})");
-        }
     }
+
+    /// <summary>Four bytes of a chunk name as text (decoded as characters, stray bytes could throw).</summary>
+    private static string ChunkId(BinaryReader reader) => System.Text.Encoding.ASCII.GetString(reader.ReadBytes(4));
 }

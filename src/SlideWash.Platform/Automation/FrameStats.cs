@@ -4,13 +4,16 @@ using System.Text.Json;
 namespace SlideWash.Platform;
 
 /// <summary>
-/// Frame timing for --stats: update and draw milliseconds per frame, bytes allocated per frame once the
-/// game has settled (after the first two seconds), and gen-0 collections. Printed as one JSON line.
+/// Frame timing for --stats: update and draw milliseconds per frame, the frames of each scene load (the
+/// frame that built the scene and the next one, which starts its behaviours), bytes allocated per frame
+/// once the game has settled (after the first two seconds), and gen-0 collections. Printed as one JSON line.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly List<double> _update = new(1 << 16);
     private readonly List<double> _draw = new(1 << 16);
+    private readonly List<(int Scene, double Build, double Start)> _loads = new();
+    private bool _afterLoad;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
     private long _frameStart;
     private long _allocStart = -1;
@@ -26,11 +29,22 @@ public sealed class FrameStats
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
-    /// <summary>Marks the end of the update part of a frame.</summary>
-    public void EndUpdate(double gameTime)
+    /// <summary>Marks the end of the update part of a frame; loadedScene is the scene the frame loaded, or -1.</summary>
+    public void EndUpdate(double gameTime, int loadedScene = -1)
     {
         var now = Stopwatch.GetTimestamp();
-        _update.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
+        var ms = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+        _update.Add(ms);
+        if (_afterLoad)
+        {
+            _loads[^1] = _loads[^1] with { Start = ms };
+            _afterLoad = false;
+        }
+        if (loadedScene >= 0)
+        {
+            _loads.Add((loadedScene, ms, 0));
+            _afterLoad = true;
+        }
         _frameStart = now;
         Frames++;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -63,7 +77,20 @@ public sealed class FrameStats
             w.WriteNumber("seconds", Math.Round(Stopwatch.GetElapsedTime(_startTicks).TotalSeconds, 3));
             Write(w, "update_ms", _update);
             Write(w, "draw_ms", _draw);
+            // The longer of each load's two frames; then every load as [scene, building frame, starting frame].
+            Write(w, "load_ms", _loads.ConvertAll(l => Math.Max(l.Build, l.Start)));
+            w.WriteStartArray("loads");
+            foreach (var (scene, build, start) in _loads)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(scene);
+                w.WriteNumberValue(Math.Round(build, 3));
+                w.WriteNumberValue(Math.Round(start, 3));
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             w.WriteNumber("steady_frames", _steadyFrames);
+            w.WriteNumber("steady_bytes", _steadyBytes);
             w.WriteNumber("bytes_per_frame", _steadyFrames == 0 ? 0 : Math.Round((double)_steadyBytes / _steadyFrames, 1));
             w.WriteNumber("gen0_collections", _allocStart < 0 ? 0 : GC.CollectionCount(0) - _gen0Start);
             w.WriteEndObject();
@@ -81,6 +108,7 @@ public sealed class FrameStats
             double sum = 0;
             foreach (var s in sorted) sum += s;
             w.WriteNumber("mean", Math.Round(sum / sorted.Length, 4));
+            w.WriteNumber("median", Math.Round(sorted[sorted.Length / 2], 4));
             w.WriteNumber("p95", Math.Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)], 4));
             w.WriteNumber("max", Math.Round(sorted[^1], 4));
         }

@@ -167,7 +167,9 @@ public sealed class ScriptRunner
                     for (var i = Whole(c.Line, a[0], 0); i > 0; i--) yield return true;
                     break;
                 case "scene":
-                    _host.LoadSceneNow(Whole(c.Line, a[0], 0));
+                    // The host knows how many scenes there are; its refusal is this line's error.
+                    try { _host.LoadSceneNow(Whole(c.Line, a[0], 0)); }
+                    catch (ScriptException e) when (e.Line == 0) { throw new ScriptException(c.Line, e.Message); }
                     yield return true;
                     break;
                 case "press":

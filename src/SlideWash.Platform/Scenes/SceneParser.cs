@@ -25,6 +25,9 @@ public sealed class BehaviourRegistry
     }
 
     public Type? Find(string name) => _types.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>Every registered behaviour type.</summary>
+    public IEnumerable<Type> Types => _types.Values;
 }
 
 /// <summary>

@@ -45,7 +45,8 @@ public readonly record struct TweenArgs
 /// it waits out its delay, then begins: at that moment it reads its start value and replaces a running
 /// tween of the same kind and method on the same object, unless the two requests are identical, in
 /// which case the newcomer is dropped. Tweens still waiting out their delay take no part in that.
-/// Tweens of an inactive object pause. Tween objects are pooled: running tweens allocate nothing.
+/// Tweens of an inactive object pause. Tween objects and the lists of each object's tweens are pooled,
+/// and the pools are stocked up front: starting and running tweens allocate nothing.
 /// </summary>
 public sealed class TweenService
 {
@@ -72,11 +73,32 @@ public sealed class TweenService
         public bool PathIncludesStart;
     }
 
-    private readonly World _world;
-    private readonly List<Tween> _tweens = new();
-    private readonly Stack<Tween> _pool = new();
+    // More than any scene has going at once; beyond it the pools grow as needed.
+    private const int Stock = 64;
 
-    internal TweenService(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<Tween> _tweens = new(Stock * 4);
+    private readonly Stack<Tween> _pool = new(Stock * 4);
+    private readonly Stack<List<Tween>> _lists = new(Stock * 4);
+
+    internal TweenService(World world)
+    {
+        _world = world;
+        for (var i = 0; i < Stock; i++)
+        {
+            _pool.Push(new Tween());
+            _lists.Push(new List<Tween>(4));
+        }
+    }
+
+    static TweenService()
+    {
+        // The first comparison of two requests makes the default comparers of their fields: make them
+        // now rather than at the first replaced tween in the middle of play.
+        _ = new TweenArgs { X = 0 } == new TweenArgs { X = 0 };
+        // Likewise the comparer that finds a finished tween in its object's list.
+        _ = EqualityComparer<Tween>.Default;
+    }
 
     /// <summary>Tweens alive (running or waiting out their delay).</summary>
     public int LiveCount
@@ -140,7 +162,7 @@ public sealed class TweenService
         t.Ease = args.Ease ?? DefaultEase;
         t.PathPoints = null;
         _tweens.Add(t);
-        (target.Tweens ??= new List<Tween>()).Add(t);
+        (target.Tweens ??= _lists.Count > 0 ? _lists.Pop() : new List<Tween>(4)).Add(t);
     }
 
     internal void Update(float dt)
@@ -407,7 +429,12 @@ public sealed class TweenService
             var t = _tweens[read];
             if (t.Dead)
             {
-                t.Target.Tweens?.Remove(t);
+                if (t.Target.Tweens is { } list && list.Remove(t) && list.Count == 0)
+                {
+                    // An object with no tweens left gives its list back for the next object to use.
+                    t.Target.Tweens = null;
+                    _lists.Push(list);
+                }
                 t.Target = null!;
                 t.Args = default;
                 t.PathPoints = null;

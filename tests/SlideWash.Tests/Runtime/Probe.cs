@@ -36,3 +36,41 @@ public sealed class Probe : Behaviour
         }
     }
 }
+
+/// <summary>Routines that run for ever, started over with a fresh iterator or with <see cref="Wait.Restart"/>.</summary>
+public sealed class RestartProbe : Behaviour
+{
+    public List<string> Heard { get; } = new();
+
+    private void Note(string what) => Heard.Add($"{what} @{World.TimeExact:0.000}");
+
+    public IEnumerator<Wait> Fresh(string tag, float first, float second)
+    {
+        yield return new Wait(first);
+        Note(tag + " first");
+        yield return new Wait(second);
+        Note(tag + " second");
+        StartRoutine(Fresh(tag, first, second));
+    }
+
+    public IEnumerator<Wait> Looped(string tag, float first, float second)
+    {
+        while (true)
+        {
+            yield return new Wait(first);
+            Note(tag + " first");
+            yield return new Wait(second);
+            Note(tag + " second");
+            yield return Wait.Restart;
+        }
+    }
+
+    public IEnumerator<Wait> Every(string tag, float seconds)
+    {
+        while (true)
+        {
+            yield return new Wait(seconds);
+            Note(tag);
+        }
+    }
+}

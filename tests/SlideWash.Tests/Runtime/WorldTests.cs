@@ -246,3 +246,35 @@ public class MotionEffectTests
         Assert.Equal(-2.5f * 11, m.LocalRotation, 3);
     }
 }
+
+public class RoutineRestartTests
+{
+    /// <summary>A restarting routine, a steady one due at the same moments, and a second restarting one started later.</summary>
+    private static List<string> Run(bool looped)
+    {
+        var world = Fixtures.World("""[ { "name": "box", "behaviours": [ { "type": "RestartProbe" } ] } ]""");
+        var probe = world.Find("box")!.GetBehaviour<RestartProbe>()!;
+        IEnumerator<Wait> Restarting(string tag, float a, float b) => looped ? probe.Looped(tag, a, b) : probe.Fresh(tag, a, b);
+        probe.StartRoutine(Restarting("blink", 0.4f, 0.6f));
+        probe.StartRoutine(probe.Every("steady", 1f));
+        world.Frames(20);
+        probe.StartRoutine(Restarting("late", 0.3f, 0.7f));
+        world.Frames(300);
+        Assert.Equal(3, world.Routines.CountFor(probe));
+        world.Destroy(probe);
+        world.Frames(120);
+        Assert.Equal(0, world.Routines.LiveRoutines);
+        return probe.Heard;
+    }
+
+    [Fact]
+    public void A_routine_that_starts_over_with_restart_keeps_the_times_and_order_of_one_started_afresh()
+    {
+        var fresh = Run(looped: false);
+        var looped = Run(looped: true);
+        Assert.Equal(fresh, looped);
+        // Started over at 1 s, the blink now comes after the steady routine when both are due.
+        Assert.Equal(new[] { "blink second @1.000", "steady @1.000" }, fresh.Where(l => l.EndsWith("@1.000", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "steady @2.000", "blink second @2.000" }, fresh.Where(l => l.EndsWith("@2.000", StringComparison.Ordinal)));
+    }
+}

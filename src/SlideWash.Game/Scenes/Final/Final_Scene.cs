@@ -95,9 +95,12 @@ public sealed class Final_Scene : SceneScript
     /// <summary>Stars, every 2.1 s for as long as the scene lives.</summary>
     private IEnumerator<Wait> delay()
     {
-        yield return new Wait(2.1f);
-        Starsparticles.Play();
-        StartRoutine(delay());
+        while (true)
+        {
+            yield return new Wait(2.1f);
+            Starsparticles.Play();
+            yield return Wait.Restart;
+        }
     }
 
     /// <summary>Replay has landed: both buttons start rocking.</summary>

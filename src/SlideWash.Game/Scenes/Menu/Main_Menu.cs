@@ -61,11 +61,14 @@ public sealed class Main_Menu : SceneScript
     /// <summary>Blinking, for as long as the scene lives: shut for 0.4 s, open for 0.7 s.</summary>
     private IEnumerator<Wait> delay12()
     {
-        yield return new Wait(0.4f);
-        SetEyes(0f);
-        yield return new Wait(0.7f);
-        SetEyes(1f);
-        StartRoutine(delay12());
+        while (true)
+        {
+            yield return new Wait(0.4f);
+            SetEyes(0f);
+            yield return new Wait(0.7f);
+            SetEyes(1f);
+            yield return Wait.Restart;
+        }
     }
 
     private void SetEyes(float alpha)

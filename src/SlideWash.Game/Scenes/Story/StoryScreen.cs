@@ -71,11 +71,14 @@ public sealed class StoryScreen : SceneScript
     /// <summary>Hammering and children, 1.1 s after the start and then every 2.2 s.</summary>
     private IEnumerator<Wait> delay()
     {
-        yield return new Wait(1.1f);
-        hammersound.Play();
-        kidssound.Play();
-        yield return new Wait(1.1f);
-        StartRoutine(delay());
+        while (true)
+        {
+            yield return new Wait(1.1f);
+            hammersound.Play();
+            kidssound.Play();
+            yield return new Wait(1.1f);
+            yield return Wait.Restart;
+        }
     }
 
     public void Next_buttonAction() => LoadScene(SceneCatalogue.Selection);

@@ -1,0 +1,191 @@
+using System.Text;
+using SlideWash.Desktop.Rendering;
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+/// <summary>
+/// Missing and broken art, sound and font files. What a scene names is checked when the game starts
+/// (status 3, one line naming the file); what only the window reads (an SVG's drawing, the font) costs
+/// one log line there, and the game goes on.
+/// </summary>
+public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
+{
+    private const string Svg = "art/common/btn_moregames.svg";   // a sprite of the title screen
+    private const string Wav = "audio/train.wav";                 // a sound of the story
+
+    private static readonly byte[] GoodWav = File.ReadAllBytes(Path.Combine(GameHarness.AssetsRoot, Wav));
+
+    private Executable.Result Start() => Executable.Headless(assets.Root, "--seconds", "1");
+
+    private void AssertStopsNaming(string file, string problem)
+    {
+        var run = Start();
+        Assert.Equal(3, run.Status);
+        var line = run.OneErrorLine();
+        Assert.StartsWith(assets.PathOf("scenes"), line, StringComparison.Ordinal);
+        Assert.Contains($"{assets.PathOf(file)}{problem}", line, StringComparison.Ordinal);
+        Assert.Empty(run.Out);
+    }
+
+    [Theory]
+    [InlineData(Svg, "field \"sprite.image\": no sprite \"common/btn_moregames\" (expected ")]
+    [InlineData(Wav, "field \"sound.clip\": no clip \"train\" (expected ")]
+    public void A_missing_art_or_sound_file_that_a_scene_names_stops_the_start(string file, string message)
+    {
+        using var damaged = assets.Damage(file, (byte[]?)null);
+        var run = Start();
+        Assert.Equal(3, run.Status);
+        var line = run.OneErrorLine();
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.EndsWith($"{assets.PathOf(file)})", line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> BrokenSvgHeaders() => new()
+    {
+        { "", ": broken SVG (Root element is missing.)" },
+        { "just some words", ": broken SVG (" },
+        { "\u0089PNG\r\n\u001a\n", ": broken SVG (" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\"", ": broken SVG (" },
+        { "<html><body/></html>", ": not an SVG file (root element <html>)" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect/></svg>", ": the SVG has no usable width and height" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"120\"/>", ": the SVG has no usable width and height" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"NaN\" height=\"120\"/>", ": the SVG has no usable width and height" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1e39\" height=\"120\"/>", ": the SVG has no usable width and height" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSvgHeaders))]
+    public void An_svg_whose_size_cannot_be_read_stops_the_start_naming_it(string content, string problem)
+    {
+        using var damaged = assets.Damage(Svg, content);
+        AssertStopsNaming(Svg, problem);
+    }
+
+    public static TheoryData<string, byte[], string> BrokenWavs() => new()
+    {
+        { "empty", Array.Empty<byte>(), ": not a WAV file" },
+        { "words", Encoding.ASCII.GetBytes("just some words, not a sound"), ": not a WAV file" },
+        { "cut inside its format", GoodWav[..30], ": truncated WAV file" },
+        { "no data chunk", GoodWav[..36], ": WAV file without data" },
+        { "a chunk of negative size", Chunk(GoodWav, "junk", -8), ": broken WAV file (a chunk of negative size)" },
+        { "a format chunk too short", WithFormatSize(GoodWav, 4), ": broken WAV file (format chunk of 4 bytes)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenWavs))]
+    public void A_sound_whose_header_is_broken_stops_the_start_naming_it(string kind, byte[] content, string problem)
+    {
+        using var damaged = assets.Damage(Wav, content);
+        AssertStopsNaming(Wav, problem);
+    }
+
+    [Theory]
+    [InlineData(false, " is missing)")]
+    [InlineData(true, ": not a WAV file)")]
+    public void Without_a_usable_button_click_the_game_plays_on_and_says_so_once(bool present, string problem)
+    {
+        using var damaged = assets.Damage("audio/button.wav", present ? "just some words"u8.ToArray() : null);
+        var script = Path.GetTempFileName();
+        File.WriteAllText(script, "tap playbtn\nwait 2\n");
+        try
+        {
+            var run = Executable.Headless(assets.Root, "--script", script);
+            Assert.Equal(0, run.Status);
+            Assert.Empty(run.Err);
+            Assert.Single(run.OutLines, l => l.Contains("button.wav", StringComparison.Ordinal));
+            Assert.Contains($"audio: no button click ({assets.PathOf("audio/button.wav")}{problem}", run.OutLines);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
+    public void An_svg_that_reads_but_will_not_draw_is_left_out_with_one_log_line_however_often_it_is_drawn()
+    {
+        // Its size reads (the game starts); only the window's rasteriser reads the rest.
+        var original = AssetsCopy.Original(Svg);
+        using var damaged = assets.Damage(Svg, original[..(original.IndexOf('>', StringComparison.Ordinal) + 40)]);
+        Assert.Equal(0, Start().Status);
+
+        var log = new GameLog();
+        var sprite = new SpriteLibrary(assets.PathOf("art")).Find("common/btn_moregames")!;
+        using (var textures = new TextureCache(log, assets.PathOf("fonts/Quicksand-Bold.ttf")))
+        {
+            for (var frame = 0; frame < 3; frame++) Assert.False(textures.TryGetSprite(sprite, 1f, out _));
+            textures.SetPixelsPerUnit(250f);
+            Assert.False(textures.TryGetSprite(sprite, 2f, out _));
+        }
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith($"art: cannot draw {assets.PathOf(Svg)}: broken SVG (", line, StringComparison.Ordinal);
+        Assert.EndsWith("; it is left out", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("missing", "the file is missing")]
+    [InlineData("words", "not a font file")]
+    [InlineData("cut in half", "not a font file")]
+    public void A_missing_or_broken_font_costs_one_log_line_and_text_is_drawn_in_the_default_face(string kind, string reason)
+    {
+        const string font = "fonts/Quicksand-Bold.ttf";
+        var good = File.ReadAllBytes(Path.Combine(GameHarness.AssetsRoot, font));
+        using var damaged = assets.Damage(font, kind switch { "missing" => null, "words" => "just some words"u8.ToArray(), _ => good[..(good.Length / 2)] });
+        var log = new GameLog();
+        using (var textures = new TextureCache(log, assets.PathOf(font)))
+        {
+            using var line = textures.Fonts.Rasterise("Ad", 40f).Bitmap;
+            Assert.True(line.Width > 0);
+        }
+        Assert.Equal($"font: cannot use {assets.PathOf(font)}: {reason}; text is drawn in the default face", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void The_game_font_loads_without_a_word_in_the_log()
+    {
+        var log = new GameLog();
+        using (new TextureCache(log, Path.Combine(GameHarness.AssetsRoot, "fonts", "Quicksand-Bold.ttf"))) { }
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void One_hundred_thousand_mutated_wav_headers_give_a_length_or_the_loaders_own_error()
+    {
+        // The scene check reads the header of every clip a scene names; whatever the bytes, it answers promptly.
+        const string file = "fuzz.wav";
+        var random = new Random(20260101);
+        var header = GoodWav[..64];
+        for (var i = 0; i < 100_000; i++)
+        {
+            var bytes = (byte[])header.Clone();
+            for (var e = 1 + random.Next(4); e > 0; e--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            if (random.Next(4) == 0) bytes = bytes[..random.Next(bytes.Length)];
+            try
+            {
+                Assert.True(ClipLibrary.ReadWavLength(new MemoryStream(bytes), file) >= 0, $"input {i}: a negative length");
+            }
+            catch (AssetException e)
+            {
+                Assert.StartsWith(file + ": ", e.Message);
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"input {i} (seed 20260101): {e.GetType().Name}: {e.Message} [{Convert.ToHexString(bytes)}]");
+            }
+        }
+    }
+
+    // ----- WAV surgery -----
+
+    /// <summary>The file with an extra chunk header (no body) right after "WAVE".</summary>
+    private static byte[] Chunk(byte[] wav, string id, int size) =>
+        [.. wav[..12], .. Encoding.ASCII.GetBytes(id), .. BitConverter.GetBytes(size), .. wav[12..]];
+
+    private static byte[] WithFormatSize(byte[] wav, int size)
+    {
+        var copy = (byte[])wav.Clone();
+        BitConverter.GetBytes(size).CopyTo(copy, 16);
+        return copy;
+    }
+}

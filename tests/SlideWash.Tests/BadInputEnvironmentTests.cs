@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using SlideWash.Desktop;
+
+namespace SlideWash.Tests;
+
+/// <summary>
+/// What the program meets outside its own files: no display, no sound device, options naming files
+/// that cannot be used, a link that is not a web address. Each is one line, and the status says how
+/// the run ended.
+/// </summary>
+public class BadInputEnvironmentTests
+{
+    [Theory]
+    [InlineData(null, null, "no display to open a window on (DISPLAY is not set)")]
+    [InlineData(null, "wayland-0", "no X display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not: XWayland is needed)")]
+    [InlineData(":7319", null, "")]   // named, but nothing answers there (or no X library at all)
+    public void Without_a_display_the_window_is_one_line_and_status_4(string? display, string? wayland, string problem)
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere the check is the window system's own
+        var before = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        try
+        {
+            var run = Executable.Run("--seconds", "1");
+            Assert.Equal(4, run.Status);
+            var line = run.OneErrorLine();
+            Assert.StartsWith(problem, line, StringComparison.Ordinal);
+            Assert.EndsWith(": " + DisplayCheck.Hint, line, StringComparison.Ordinal);
+            Assert.Empty(run.Out);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", before.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", before.Item2);
+        }
+    }
+
+    public static TheoryData<string[], int, string> BadOptions() => new()
+    {
+        { ["--headless", "--log", "/no/such/folder/run.log", "--seconds", "1"], 1, "cannot write the log file /no/such/folder/run.log: " },
+        { ["--headless", "--script", "/no/such/folder/play.txt"], 2, "script:0: cannot read /no/such/folder/play.txt (" },
+        { ["--headless", "--assets", "/no/such/folder", "--seconds", "1"], 3, "/no/such/folder/scenes/Main_Menu.json: cannot be read (" },
+        { ["--headless", "--scene", "9", "--seconds", "1"], 3, "there is no scene 9 (scenes are 0 to 8)" },
+        { ["--headless", "--fps", "0", "--seconds", "1"], 1, "--fps must be between 1 and 1000" },
+        { ["--headless", "--seconds", "-1"], 1, "--seconds must not be negative" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void An_option_naming_something_unusable_is_one_line_and_a_failing_status(string[] args, int status, string message)
+    {
+        var run = Executable.Run(args);
+        Assert.Equal(status, run.Status);
+        Assert.StartsWith(message, run.OneErrorLine(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/")]
+    [InlineData("mailto:a@example.com")]
+    public void The_window_link_opener_itself_starts_nothing_for_an_address_that_is_not_http_or_https(string address) =>
+        // The game checks first (a log line, no gate); the opener checks again before it starts any program.
+        Assert.Equal("not a web address", new LinkOpener().Open(new Uri(address)));
+}
+
+/// <summary>
+/// The window itself, under a virtual display (skipped where xvfb-run is not installed; CI installs it):
+/// the bad input that only the window reads.
+/// </summary>
+public class BadInputWindowTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
+{
+    [WindowFact]
+    public void No_sound_device_a_broken_font_and_art_that_will_not_draw_are_one_log_line_each_and_the_game_plays()
+    {
+        var svg = "art/common/btn_moregames.svg";   // on the title screen
+        var original = AssetsCopy.Original(svg);
+        using var font = assets.Damage("fonts/Quicksand-Bold.ttf", "just some words");
+        using var art = assets.Damage(svg, original[..(original.IndexOf('>', StringComparison.Ordinal) + 40)]);
+
+        var (status, stdout, stderr) = Window("--seconds", "0.5");
+
+        Assert.Equal(0, status);
+        Assert.Equal("", stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l == "audio: no sound device, the game runs silently");
+        Assert.Single(lines, l => l == $"font: cannot use {assets.PathOf("fonts/Quicksand-Bold.ttf")}: not a font file; text is drawn in the default face");
+        Assert.Single(lines, l => l.StartsWith($"art: cannot draw {assets.PathOf(svg)}: broken SVG (", StringComparison.Ordinal));
+        Assert.DoesNotContain("error in ", stdout, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_damaged_scene_file_closes_the_window_with_its_one_line_and_status_3()
+    {
+        using var scene = assets.Damage("scenes/Wash_Scene.json", "{ \"scene\": ");
+        var (status, _, stderr) = Window("--seconds", "0.5");
+        Assert.Equal(3, status);
+        Assert.Equal($"{assets.PathOf("scenes/Wash_Scene.json")}: not valid JSON (line 1, position 12)", stderr.Trim());
+    }
+
+    /// <summary>
+    /// The program in a window on a virtual display, with no sound device to be had: no sound server, and a
+    /// sound library configuration that names none.
+    /// </summary>
+    private (int Status, string Out, string Err) Window(params string[] args)
+    {
+        var home = Path.Combine(assets.Root, "home");
+        Directory.CreateDirectory(home);
+        var alsa = Path.Combine(home, "alsa.conf");
+        File.WriteAllText(alsa, "");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", assets.Root, "--ads", "nofill" })
+            start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["HOME"] = home;
+        foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
+        start.Environment["ALSA_CONFIG_PATH"] = alsa;
+        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the window did not end within a minute");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A test that needs a virtual display: skipped, saying why, where xvfb-run is not installed.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        if (!OperatingSystem.IsLinux() || !path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run"))))
+            Skip = "needs xvfb-run (a virtual display)";
+    }
+}
