@@ -23,7 +23,8 @@ if [ -z "${BENCH_DISPLAY_READY:-}" ]; then
   export DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
   dotnet build src/SlideWash.Desktop -c Release -v q -nologo >/dev/null
   dotnet build tools/EmptyWindow -c Release -v q -nologo >/dev/null
-  BENCH_DISPLAY_READY=1 exec xvfb-run -a -s "-screen 0 1024x768x24" "$0" "$@"
+  # -n: start looking for a free display well away from the usual :99.
+  BENCH_DISPLAY_READY=1 exec xvfb-run -a -n 170 -s "-screen 0 1024x768x24" "$0" "$@"
 fi
 
 work=$(mktemp -d)
@@ -58,6 +59,8 @@ for round in $(seq "$rounds"); do
 done
 
 echo "== launch to the first frame, $((rounds * 3)) starts each (the game's first start with an empty art cache)"
+# A cache of its own, empty at the first start (the frame runs above filled theirs).
+export XDG_CACHE_HOME="$work/launch-cache"
 for i in $(seq $((rounds * 3 + 1))); do
   t0=$(now_ms); record launch empty "$("$empty" --size 1024x768 --frames 1)" "$t0"
   t0=$(now_ms); line=$(HOME="$work/sound" "$game" --ads nofill --seconds 0.001 --stats 2>/dev/null | stats_line)
