@@ -529,7 +529,7 @@ def scene(slots):
                        'sprite': sprite('pipe/place%d' % n, 10)})
     for n in sorted(slots):
         loose.append({'name': 'Part%d' % n, 'position': list(local(*slots[n])), 'scale': 1.0,
-                      'sprite': sprite('pipe/part%d' % n, 105, 0.45), 'collider': {}, 'behaviours': [{'type': 'DDrag'}]})
+                      'sprite': sprite('pipe/piece%d' % n, 105, 0.45), 'collider': {}, 'behaviours': [{'type': 'DDrag'}]})
     net_w, net_h = COLS * CELL / 100, ROWS * CELL / 100
     objects = [
         {'name': 'Background', 'sprite': sprite('pipe/bg_pipe', 0)},
@@ -573,10 +573,10 @@ def preview(slots, placed, lit, file):
         b.append(place('pipe/place%d' % n, *cell_px(*cell), PLACED))
     for n, cell, _, _ in NETWORK:
         if n in placed:
-            b.append(place('pipe/part%d' % n, *cell_px(*cell), PLACED))
+            b.append(place('pipe/piece%d' % n, *cell_px(*cell), PLACED))
     for n in sorted(slots):
         if n not in placed:
-            b.append(place('pipe/part%d' % n, *slots[n], 1.0, opacity=1.0 if n in lit else 0.45))
+            b.append(place('pipe/piece%d' % n, *slots[n], 1.0, opacity=1.0 if n in lit else 0.45))
     if len(placed) >= 14:
         b.append(place('common/btn_back', 512 - 403, 384 + 290))
     if len(placed) == 25:
@@ -591,7 +591,7 @@ def main():
     colours = colour_parts()
     parts = {n: build(n, kind, ends, colours[n]) for n, _, kind, ends in NETWORK}
     for n, p in parts.items():
-        write(os.path.join(ART, 'part%d.svg' % n), CAN, CAN, p.svg())
+        write(os.path.join(ART, 'piece%d.svg' % n), CAN, CAN, p.svg())
         write(os.path.join(ART, 'place%d.svg' % n), CAN, CAN, p.place_svg())
     write(os.path.join(ART, 'tank.svg'), TANK_W, TANK_H, tank_svg())
     body, defs = bg_svg()
