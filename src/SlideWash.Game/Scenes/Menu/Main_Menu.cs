@@ -59,23 +59,7 @@ public sealed class Main_Menu : SceneScript
     public void stopanimation12() { }
 
     /// <summary>Blinking, for as long as the scene lives: shut for 0.4 s, open for 0.7 s.</summary>
-    private IEnumerator<Wait> delay12()
-    {
-        while (true)
-        {
-            yield return new Wait(0.4f);
-            SetEyes(0f);
-            yield return new Wait(0.7f);
-            SetEyes(1f);
-            yield return Wait.Restart;
-        }
-    }
-
-    private void SetEyes(float alpha)
-    {
-        Closeeyes.Color = Tint.WhiteWithAlpha(alpha);
-        Closeeyes1.Color = Tint.WhiteWithAlpha(alpha);
-    }
+    private IEnumerator<Wait> delay12() => Blink.Forever(Closeeyes, Closeeyes1);
 
     /// <summary>Stays pressable while the screen waits; every press starts its own wait, the first one to end wins.</summary>
     public void Play_buttonAction() => StartRoutine(delay());
