@@ -21,16 +21,11 @@ public class AllocationTests
         // A warm-up started by an earlier test of the command line allocates on its own thread, and
         // collections count for the whole process: it finishes first. All that follows runs on one thread.
         await JitWarmup.Current;
-        var session = new GameSession(new GameOptions
-        {
-            AssetsRoot = GameHarness.AssetsRoot,
-            Ads = AdFillMode.NoFill,
-            Audio = new SilentAudio(),
-            Log = new GameLog { KeepLines = false },
-        });
-        session.Output = _ => { };
-        session.Boot(scene);
-        while (session.World.TimeExact < 2) session.RunFrame(Dt);
+        // A rehearsal of the same twelve seconds first: code met for the first time (compiling it, loading
+        // its types) allocates once in the runtime itself, whichever test happens to run it first. What is
+        // measured is the game's own steady state, in a fresh session.
+        Settle(scene, 600);
+        var session = Settle(scene, 0);
 
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
@@ -42,6 +37,22 @@ public class AllocationTests
         Assert.Empty(session.World.Errors);
         Assert.True(bytes == 0, $"scene {scene} allocated {bytes} bytes in 600 frames after its first two seconds");
         Assert.True(collections == 0, $"scene {scene} saw {collections} gen-0 collections");
+    }
+
+    private static GameSession Settle(int scene, int extraFrames)
+    {
+        var session = new GameSession(new GameOptions
+        {
+            AssetsRoot = GameHarness.AssetsRoot,
+            Ads = AdFillMode.NoFill,
+            Audio = new SilentAudio(),
+            Log = new GameLog { KeepLines = false },
+        });
+        session.Output = _ => { };
+        session.Boot(scene);
+        while (session.World.TimeExact < 2) session.RunFrame(Dt);
+        for (var i = 0; i < extraFrames; i++) session.RunFrame(Dt);
+        return session;
     }
 
     [Fact]
