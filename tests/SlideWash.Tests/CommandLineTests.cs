@@ -9,21 +9,13 @@ public class CommandLineTests
     {
         var file = Path.GetTempFileName();
         File.WriteAllText(file, script);
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
         try
         {
-            var status = Program.Main(["--headless", "--ads", "nofill", "--script", file, .. extra]);
-            return (status, stdout.ToString(), stderr.ToString());
+            var run = Executable.Run(["--headless", "--ads", "nofill", "--script", file, .. extra]);
+            return (run.Status, run.Out, run.Err);
         }
         finally
         {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
             File.Delete(file);
         }
     }
