@@ -108,7 +108,7 @@ internal static class WindowHost
             using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile), artCache);
             textureCache = textures;
             if (audio is not null) textures.AfterUpload = audio.Update;
-            var renderer = new SceneRenderer(textures);
+            using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var loop = new FrameLoop(session, script, options.Seconds, audio, placement);
             var items = new List<DrawItem>(512);

@@ -7,19 +7,30 @@ namespace SlideWash.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's draw items into the letterboxed view: the bars, the scene's background colour, then
-/// every item in order, clipped to the picture (objects parked off screen stay unseen on wide windows).
+/// every item in order, clipped to the picture (objects parked off screen stay unseen on wide windows);
+/// the items at the bottom that stand still come from one copy (<see cref="StaticLayer"/>).
 /// Textures hold premultiplied colour, so everything is blended premultiplied and tints are premultiplied
 /// too; that keeps soft edges free of dark fringes.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
     private readonly TextureCache _textures;
+    private readonly StaticLayer _layer = new();
 
     public SceneRenderer(TextureCache textures) => _textures = textures;
 
     public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferWidth, int framebufferHeight)
     {
         MakeMissingTextures(items, box);
+        var span = CollectionsMarshal.AsSpan(items);
+        // The items at the bottom that stood still are drawn once into a copy, which the frame then starts from.
+        if (_layer.Track(span, box) is > 0 and var keep)
+        {
+            _layer.BeginMake(box, background);
+            DrawRun(span[..keep], box);
+            _layer.EndMake(span[..keep], box, framebufferWidth, framebufferHeight);
+        }
+        var covered = _layer.Covered(span, box);
         // The picture's own colour fills the window; the bars beside it (if any) are drawn over, so no
         // pixel is filled twice before the art.
         Raylib.ClearBackground(Opaque(background, 1f));
@@ -31,10 +42,17 @@ internal sealed class SceneRenderer
         if (y + h < framebufferHeight) Raylib.DrawRectangle(0, y + h, framebufferWidth, framebufferHeight - (y + h), bars);
         PixelSpace.BeginScissor(x, y, w, h, framebufferHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var span = CollectionsMarshal.AsSpan(items);
-        for (var i = 0; i < span.Length; i++)
+        if (covered > 0) _layer.DrawCopy(box);
+        DrawRun(span[covered..], box);
+        Raylib.EndBlendMode();
+        PixelSpace.EndScissor();
+    }
+
+    private void DrawRun(ReadOnlySpan<DrawItem> run, in Letterbox box)
+    {
+        for (var i = 0; i < run.Length; i++)
         {
-            ref readonly var item = ref span[i];
+            ref readonly var item = ref run[i];
             switch (item.Kind)
             {
                 case DrawKind.Sprite:
@@ -53,8 +71,6 @@ internal sealed class SceneRenderer
                     break;
             }
         }
-        Raylib.EndBlendMode();
-        PixelSpace.EndScissor();
     }
 
     /// <summary>Makes the textures this frame lacks in one go, before anything is drawn.</summary>
@@ -165,7 +181,9 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>The colour at full opacity, darkened by <paramref name="shade"/> (the bars are a calmer shade).</summary>
-    private static Color Opaque(Tint t, float shade) => new(Byte(t.R * shade), Byte(t.G * shade), Byte(t.B * shade), (byte)255);
+    internal static Color Opaque(Tint t, float shade) => new(Byte(t.R * shade), Byte(t.G * shade), Byte(t.B * shade), (byte)255);
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    public void Dispose() => _layer.Dispose();
 }
