@@ -32,28 +32,21 @@ internal static class DisplayCheck
     private static unsafe string? ProbeX11()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no X11 library (libX11.so.6) to open a window with";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "the X11 library has no XOpenDisplay";
-            var display = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
-            _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        // The library stays loaded: the window opens through it a moment later.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return "the X11 library has no XOpenDisplay";
+        var display = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
+        _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
+        return null;
     }
 
     private static string? ProbeOpenGl()
     {
         foreach (var name in new[] { "libGL.so.1", "libGL.so", "libGLX.so.0" })
         {
-            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
-            NativeLibrary.Free(gl);
-            return null;
+            // Kept loaded, as the window needs it next: loading the driver behind it is much of a start.
+            if (NativeLibrary.TryLoad(name, out _)) return null;
         }
         return "no OpenGL library (libGL.so.1) to draw the window with";
     }

@@ -11,6 +11,9 @@ namespace SlideWash.Desktop;
 internal static unsafe class RaylibLog
 {
     private static int s_exitCode;
+
+    [ThreadStatic]
+    private static bool t_withoutWarnings;
     private static string s_hint = "";
 
     public static void Install()
@@ -51,19 +54,20 @@ internal static unsafe class RaylibLog
 
     /// <summary>
     /// Makes a call with the library's warnings held back, where the game reports the outcome in a line
-    /// of its own (no sound device: one line, not two).
+    /// of its own (no sound device: one line, not two). Only the calling thread's messages are held back:
+    /// sound opens while another thread opens the window, whose failures must still be heard.
     /// </summary>
     public static void WithoutWarnings(Action call)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        t_withoutWarnings = true;
         try { call(); }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        finally { t_withoutWarnings = false; }
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
-        if (level < (int)TraceLogLevel.Warning) return;
+        if (level < (int)TraceLogLevel.Warning || (t_withoutWarnings && level < (int)TraceLogLevel.Error)) return;
         try
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);

@@ -36,6 +36,12 @@ internal static class WindowHost
         }
         var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
         RaylibLog.Install();
+        options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
+        var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
+        // Sound, the session and the first scene's art get ready on another core while the window opens.
+        var fontPath = Path.Combine(options.AssetsRoot!, "fonts", FontFile);
+        var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, fontPath));
+
         // Opened hidden at the default size, then sized and shown once the monitor and its scale are known.
         // No multisampling: the art arrives antialiased, shapes are drawn from an antialiased disc, and
         // multisampling would quadruple the fill work where the GPU is the processor.
@@ -48,11 +54,12 @@ internal static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"the window could not be opened: {DisplayCheck.Hint}");
+            DisposeWhenReady(starting);
             return NoWindowExitCode;
         }
         try
         {
-            return RunOpen(options, scriptText, log, uncapped);
+            return RunOpen(options, scriptText, log, uncapped, starting, artCache);
         }
         finally
         {
@@ -60,7 +67,14 @@ internal static class WindowHost
         }
     }
 
-    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped)
+    /// <summary>Lets go of what the start made, once it is made (or has failed, which then no longer matters).</summary>
+    private static void DisposeWhenReady(Task<GameStart> starting)
+    {
+        try { starting.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) when (e is SceneLoadException or AssetException) { }
+    }
+
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache)
     {
         // Escape would close the window: small hands find it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -70,30 +84,22 @@ internal static class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
-        var assetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot();
-        var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
-        _ = Task.Run(() => artCache.Trim());
-        WindowIcon.Set(Path.Combine(assetsRoot, "art"), artCache);
-        AlsaQuiet.Install();
-        RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
-        var audioOpen = Raylib.IsAudioDeviceReady();
-        RaylibAudio? audio = null;
+        // A scene file or asset the session could not load ends the run here, as it would headless.
+        using var start = starting.GetAwaiter().GetResult();
+        var session = start.Session;
+        var world = session.World;
+        var audio = start.Audio;
+        var textures = start.Textures;
         try
         {
-            if (audioOpen) audio = new RaylibAudio(new ClipLibrary(Path.Combine(assetsRoot, "audio")), log);
-            else log.Write("audio: no sound device, the game runs silently");
-
-            var session = Program.CreateSession(options with { AssetsRoot = assetsRoot }, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true);
-            var world = session.World;
-            var background = new Tint(0.56f, 0.85f, 1f, 1f);
-            TextureCache? textureCache = null;
+            var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
             world.SceneLoaded += index =>
             {
                 if (world.SceneSource is { } source) background = source(index).Background;
-                textureCache?.NextScene();
+                textures.NextScene();
             };
             // The game's own camera and the script's screenshots both take the next drawn frame.
-            var capture = DesktopServices.Install(session);
+            var capture = start.Capture;
             session.Screenshot = file =>
             {
                 if (!MakeFolderFor(file)) return true;
@@ -103,10 +109,7 @@ internal static class WindowHost
                 });
                 return true;
             };
-            session.Boot(options.Scene);
 
-            using var textures = new TextureCache(log, Path.Combine(assetsRoot, "fonts", FontFile), artCache);
-            textureCache = textures;
             if (audio is not null) textures.AfterUpload = audio.Update;
             using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
@@ -115,6 +118,7 @@ internal static class WindowHost
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
             var times = options.Stats ? new WindowTimes() : null;
+            var shown = false;
 
             while (!Raylib.WindowShouldClose())
             {
@@ -136,6 +140,13 @@ internal static class WindowHost
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
                 Raylib.EndDrawing();
                 times?.FrameShown();
+                if (!shown)
+                {
+                    // Niceties that need not hold up the first picture.
+                    shown = true;
+                    WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
+                    _ = Task.Run(() => artCache.Trim());
+                }
             }
             placement.Close();
             if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));
@@ -145,11 +156,6 @@ internal static class WindowHost
         {
             Console.Error.WriteLine(e.ToString());
             return 2;
-        }
-        finally
-        {
-            audio?.Dispose();
-            if (audioOpen) Raylib.CloseAudioDevice();
         }
     }
 

@@ -76,15 +76,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Makes the textures this frame lacks in one go, before anything is drawn.</summary>
     private void MakeMissingTextures(List<DrawItem> items, in Letterbox box)
     {
+        if (WantTextures(items, box, _textures)) _textures.MakeWanted();
+    }
+
+    /// <summary>Notes with <paramref name="textures"/> every sprite texture the items lack; true when there is any.</summary>
+    public static bool WantTextures(List<DrawItem> items, in Letterbox box, TextureCache textures)
+    {
         var span = CollectionsMarshal.AsSpan(items);
         var missing = false;
         for (var i = 0; i < span.Length; i++)
         {
             ref readonly var item = ref span[i];
             if (item.Kind is DrawKind.Sprite or DrawKind.Particle or DrawKind.Image && Shown(item, box, out var sprite, out _, out var drawnScale))
-                missing |= _textures.Want(sprite, drawnScale);
+                missing |= textures.Want(sprite, drawnScale);
         }
-        if (missing) _textures.MakeWanted();
+        return missing;
     }
 
     /// <summary>A sprite item's place on screen and its scale against the sprite's own size; false when too small to see.</summary>

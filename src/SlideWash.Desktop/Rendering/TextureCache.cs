@@ -25,7 +25,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<SpriteAsset, SpriteSlot> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
-    private readonly List<(SpriteAsset Sprite, int Bucket)> _wanted = new();
+    /// <summary>A texture a frame needs: the sprite, its size bucket, and once read its pixels (or why it cannot be drawn).</summary>
+    private readonly record struct Wanted(SpriteAsset Sprite, int Bucket, byte[]? Chain = null, string? Error = null);
+
+    private readonly List<Wanted> _wanted = new();
     private readonly SvgRasterizer _svg = new();
     private readonly Lazy<TextRasterizer> _fonts;
     private readonly ArtDiskCache? _disk;
@@ -65,6 +68,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (pixelsPerUnit == _pixelsPerUnit) return;
         _pixelsPerUnit = pixelsPerUnit;
+        _wanted.Clear();
         UnloadAll();
     }
 
@@ -108,55 +112,70 @@ internal sealed unsafe class TextureCache : IDisposable
         for (var i = 0; i < _wanted.Count; i++)
         {
             if (!ReferenceEquals(_wanted[i].Sprite, sprite)) continue;
-            if (_wanted[i].Bucket < bucket) _wanted[i] = (sprite, bucket);
+            if (_wanted[i].Bucket < bucket) _wanted[i] = new Wanted(sprite, bucket);
             return true;
         }
-        _wanted.Add((sprite, bucket));
+        _wanted.Add(new Wanted(sprite, bucket));
         return true;
     }
 
     /// <summary>
-    /// Rasterises every wanted sprite, side by side on the spare cores (a new scene's first frame needs
-    /// dozens), then hands them to the GPU in order.
+    /// Rasterises (or reads from the disk cache) every wanted sprite not read yet, side by side on the
+    /// spare cores; nothing goes to the GPU, so this may run before the window is open (on any one
+    /// thread at a time).
+    /// </summary>
+    public void ReadWanted()
+    {
+        var ppu = _pixelsPerUnit;
+        void Read(int i)
+        {
+            var want = _wanted[i];
+            if (want.Chain is not null || want.Error is not null) return;
+            var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
+            var bytes = MipChain.Bytes(w, h);
+            var key = _disk?.KeyOf(want.Sprite.Path);
+            if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, bytes) is { } kept)
+            {
+                _wanted[i] = want with { Chain = kept };
+                return;
+            }
+            using var bitmap = _svg.Rasterise(want.Sprite.Path, w, h, out var error);
+            if (bitmap is null)
+            {
+                _wanted[i] = want with { Error = error ?? "it could not be drawn" };
+                return;
+            }
+            var chain = MipChain.Build(Packed(bitmap), w, h);
+            _wanted[i] = want with { Chain = chain };
+            if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
+        }
+        var unread = 0;
+        for (var i = 0; i < _wanted.Count; i++)
+            if (_wanted[i].Chain is null && _wanted[i].Error is null) unread++;
+        if (unread == 1) for (var i = 0; i < _wanted.Count; i++) Read(i);
+        else if (unread > 1) Parallel.For(0, _wanted.Count, Read);
+    }
+
+    /// <summary>
+    /// Makes every wanted sprite's texture: rasterised or read as <see cref="ReadWanted"/> does (a new
+    /// scene's first frame needs dozens), then handed to the GPU in order.
     /// </summary>
     public void MakeWanted()
     {
-        var count = _wanted.Count;
-        if (count == 0) return;
-        var chains = new byte[]?[count];
-        var errors = new string?[count];
+        if (_wanted.Count == 0) return;
+        ReadWanted();
         var ppu = _pixelsPerUnit;
-        void Rasterise(int i)
+        foreach (var want in _wanted)
         {
-            var (sprite, bucket) = _wanted[i];
-            var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
-            var bytes = MipChain.Bytes(w, h);
-            var key = _disk?.KeyOf(sprite.Path);
-            if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, bytes) is { } kept)
-            {
-                chains[i] = kept;
-                return;
-            }
-            using var bitmap = _svg.Rasterise(sprite.Path, w, h, out errors[i]);
-            if (bitmap is null) return;
-            var chain = MipChain.Build(Packed(bitmap), w, h);
-            chains[i] = chain;
-            if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
-        }
-        if (count == 1) Rasterise(0);
-        else Parallel.For(0, count, Rasterise);
-        for (var i = 0; i < count; i++)
-        {
-            var (sprite, bucket) = _wanted[i];
-            var slot = Slot(sprite);
-            if (chains[i] is not { } chain)
+            var slot = Slot(want.Sprite);
+            if (want.Chain is not { } chain)
             {
                 slot.Broken = true;
-                _log.Write($"art: cannot draw {sprite.Path}: {errors[i]}; it is left out");
+                _log.Write($"art: cannot draw {want.Sprite.Path}: {want.Error}; it is left out");
                 continue;
             }
-            var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
-            slot.ByBucket[bucket] = UploadChain(chain, w, h);
+            var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
+            slot.ByBucket[want.Bucket] = UploadChain(chain, w, h);
             AfterUpload?.Invoke();
         }
         _wanted.Clear();

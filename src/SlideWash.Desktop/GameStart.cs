@@ -1,0 +1,81 @@
+using Raylib_cs;
+using SlideWash.Desktop.Audio;
+using SlideWash.Desktop.Rendering;
+using SlideWash.Desktop.Settings;
+using SlideWash.Game;
+using SlideWash.Platform;
+
+namespace SlideWash.Desktop;
+
+/// <summary>
+/// What the window's start makes ready on another core while the window opens (opening it is the
+/// slowest part of a start): the sound device and the clips, the session booted into its first scene,
+/// and that scene's art read from the disk cache for the window's usual size (a first start and every
+/// scripted run open at it; another size or a scaled display reads the art again on the first frame).
+/// Nothing here touches the window or the GPU. The main thread takes it over once the window is open.
+/// </summary>
+internal sealed class GameStart : IDisposable
+{
+    private GameStart(GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen)
+    {
+        Session = session;
+        Capture = capture;
+        Textures = textures;
+        Audio = audio;
+        AudioOpen = audioOpen;
+    }
+
+    public GameSession Session { get; }
+
+    /// <summary>The game's own camera and the script's screenshots, taken after a frame is drawn.</summary>
+    public ScreenCapture Capture { get; }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>The game's sound, or null when no sound device opened.</summary>
+    public RaylibAudio? Audio { get; }
+
+    public bool AudioOpen { get; }
+
+    /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary).</summary>
+    public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontPath)
+    {
+        AlsaQuiet.Install();
+        RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
+        var audioOpen = Raylib.IsAudioDeviceReady();
+        RaylibAudio? audio = null;
+        TextureCache? textures = null;
+        try
+        {
+            if (audioOpen) audio = new RaylibAudio(new ClipLibrary(Path.Combine(options.AssetsRoot!, "audio")), log);
+            else log.Write("audio: no sound device, the game runs silently");
+
+            var session = Program.CreateSession(options, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true);
+            var capture = DesktopServices.Install(session);
+            session.Boot(options.Scene);
+
+            textures = new TextureCache(log, fontPath, artCache);
+            var box = Letterbox.Fit(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
+            textures.SetPixelsPerUnit(box.PixelsPerUnit);
+            var items = new List<DrawItem>(512);
+            session.World.CollectDrawItems(items);
+            SceneRenderer.WantTextures(items, box, textures);
+            textures.ReadWanted();
+            return new GameStart(session, capture, textures, audio, audioOpen);
+        }
+        catch
+        {
+            textures?.Dispose();
+            audio?.Dispose();
+            if (audioOpen) Raylib.CloseAudioDevice();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        Audio?.Dispose();
+        if (AudioOpen) Raylib.CloseAudioDevice();
+    }
+}
