@@ -231,8 +231,8 @@ public sealed class World
     /// <summary>Wakes the behaviours of a freshly built tree (scene data, copies) in tree order.</summary>
     internal void WakeTree(SceneObject root)
     {
-        foreach (var b in root.Behaviours) Wake(b);
-        foreach (var child in root.Children) WakeTree(child);
+        foreach (var b in root.BehaviourList) Wake(b);
+        foreach (var child in root.ChildList) WakeTree(child);
     }
 
     internal void OnBehaviourAttached(Behaviour behaviour, bool wake)
@@ -326,13 +326,13 @@ public sealed class World
     {
         obj.IsDestroyed = true;
         _destroyedObjects.Add(obj);
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
         {
             if (b.IsDestroyed) continue;
             b.IsDestroyed = true;
             _destroyedBehaviours.Add(b);
         }
-        foreach (var child in obj.Children) MarkDestroyed(child);
+        foreach (var child in obj.ChildList) MarkDestroyed(child);
     }
 
     private void FlushDestroyed()
@@ -588,7 +588,7 @@ public sealed class World
     private static bool HandlesPointer(SceneObject obj)
     {
         if (obj.Button is not null) return true;
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
             if (!b.IsDestroyed && b is IPointerHandler) return true;
         return false;
     }
@@ -612,7 +612,7 @@ public sealed class World
         _pressedHandlers.Clear();
         _pressedBehaviours.Clear();
         if (target is null) return;
-        foreach (var b in target.Behaviours)
+        foreach (var b in target.BehaviourList)
         {
             if (b.IsDestroyed || b is not IPointerHandler h) continue;
             _pressedHandlers.Add(h);
