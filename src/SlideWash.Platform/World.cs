@@ -30,16 +30,19 @@ public sealed class World
     private readonly List<Collider2D> _colliders = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<SpriteAnimator> _animators = new();
-    private readonly List<SceneObject> _destroyedObjects = new();
-    private readonly List<Behaviour> _destroyedBehaviours = new();
-    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    // The lists and sets that play itself fills (a press, a destruction, overlapping colliders) start with
+    // room to spare, so that the first press or overlap of a run does not grow them in the middle of play.
+    private const int PlayRoom = 64;
+    private readonly List<SceneObject> _destroyedObjects = new(PlayRoom);
+    private readonly List<Behaviour> _destroyedBehaviours = new(PlayRoom);
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new(PlayRoom);
     private readonly Dictionary<string, Vector2[]> _paths = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Action> _mainThread = new();
-    private readonly List<IPointerHandler> _pressedHandlers = new();
-    private readonly List<Behaviour> _pressedBehaviours = new();
+    private readonly List<IPointerHandler> _pressedHandlers = new(PlayRoom);
+    private readonly List<Behaviour> _pressedBehaviours = new(PlayRoom);
     private readonly List<Behaviour> _scratchStart = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _overlapsNext = new();
+    private HashSet<long> _overlaps = new(PlayRoom);
+    private HashSet<long> _overlapsNext = new(PlayRoom);
     private readonly List<string> _errors = new();
     private long _nextOrder;
     private int _nextColliderId;
