@@ -31,23 +31,21 @@ public sealed class RoutineScheduler
         public bool Done;
     }
 
-    // More than any scene has going at once, so that starting one in play allocates nothing; beyond it the pools grow.
-    private const int Stock = 32;
+    // More than any scene has going at once (the wash's shower keeps some eighty routines going), so that
+    // starting one in play allocates nothing; beyond it the pools grow.
+    private const int RoutineStock = 96, InvokeStock = 32;
 
     private readonly World _world;
-    private readonly List<RoutineState> _routines = new(Stock * 4);
-    private readonly List<InvokeState> _invokes = new(Stock * 4);
-    private readonly Stack<RoutineState> _routinePool = new(Stock * 4);
-    private readonly Stack<InvokeState> _invokePool = new(Stock * 4);
+    private readonly List<RoutineState> _routines = new(RoutineStock * 4);
+    private readonly List<InvokeState> _invokes = new(InvokeStock * 4);
+    private readonly Stack<RoutineState> _routinePool = new(RoutineStock * 4);
+    private readonly Stack<InvokeState> _invokePool = new(InvokeStock * 4);
 
     internal RoutineScheduler(World world)
     {
         _world = world;
-        for (var i = 0; i < Stock; i++)
-        {
-            _routinePool.Push(new RoutineState());
-            _invokePool.Push(new InvokeState());
-        }
+        for (var i = 0; i < RoutineStock; i++) _routinePool.Push(new RoutineState());
+        for (var i = 0; i < InvokeStock; i++) _invokePool.Push(new InvokeState());
     }
 
     public int LiveRoutines

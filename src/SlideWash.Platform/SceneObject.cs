@@ -42,6 +42,10 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    // The lists themselves, for the runtime's own loops: a foreach over the interfaces above boxes its enumerator.
+    internal List<SceneObject> ChildList => _children;
+    internal List<Behaviour> BehaviourList => _behaviours;
+
     /// <summary>This object's tweens (running and waiting), kept by the tween service.</summary>
     internal List<TweenService.Tween>? Tweens;
 

@@ -30,16 +30,19 @@ public sealed class World
     private readonly List<Collider2D> _colliders = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<SpriteAnimator> _animators = new();
-    private readonly List<SceneObject> _destroyedObjects = new();
-    private readonly List<Behaviour> _destroyedBehaviours = new();
-    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    // The lists and sets that play itself fills (a press, a destruction, overlapping colliders) start with
+    // room to spare, so that the first press or overlap of a run does not grow them in the middle of play.
+    private const int PlayRoom = 64;
+    private readonly List<SceneObject> _destroyedObjects = new(PlayRoom);
+    private readonly List<Behaviour> _destroyedBehaviours = new(PlayRoom);
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new(PlayRoom);
     private readonly Dictionary<string, Vector2[]> _paths = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Action> _mainThread = new();
-    private readonly List<IPointerHandler> _pressedHandlers = new();
-    private readonly List<Behaviour> _pressedBehaviours = new();
+    private readonly List<IPointerHandler> _pressedHandlers = new(PlayRoom);
+    private readonly List<Behaviour> _pressedBehaviours = new(PlayRoom);
     private readonly List<Behaviour> _scratchStart = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _overlapsNext = new();
+    private HashSet<long> _overlaps = new(PlayRoom);
+    private HashSet<long> _overlapsNext = new(PlayRoom);
     private readonly List<string> _errors = new();
     private long _nextOrder;
     private int _nextColliderId;
@@ -231,8 +234,8 @@ public sealed class World
     /// <summary>Wakes the behaviours of a freshly built tree (scene data, copies) in tree order.</summary>
     internal void WakeTree(SceneObject root)
     {
-        foreach (var b in root.Behaviours) Wake(b);
-        foreach (var child in root.Children) WakeTree(child);
+        foreach (var b in root.BehaviourList) Wake(b);
+        foreach (var child in root.ChildList) WakeTree(child);
     }
 
     internal void OnBehaviourAttached(Behaviour behaviour, bool wake)
@@ -326,13 +329,13 @@ public sealed class World
     {
         obj.IsDestroyed = true;
         _destroyedObjects.Add(obj);
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
         {
             if (b.IsDestroyed) continue;
             b.IsDestroyed = true;
             _destroyedBehaviours.Add(b);
         }
-        foreach (var child in obj.Children) MarkDestroyed(child);
+        foreach (var child in obj.ChildList) MarkDestroyed(child);
     }
 
     private void FlushDestroyed()
@@ -588,7 +591,7 @@ public sealed class World
     private static bool HandlesPointer(SceneObject obj)
     {
         if (obj.Button is not null) return true;
-        foreach (var b in obj.Behaviours)
+        foreach (var b in obj.BehaviourList)
             if (!b.IsDestroyed && b is IPointerHandler) return true;
         return false;
     }
@@ -612,7 +615,7 @@ public sealed class World
         _pressedHandlers.Clear();
         _pressedBehaviours.Clear();
         if (target is null) return;
-        foreach (var b in target.Behaviours)
+        foreach (var b in target.BehaviourList)
         {
             if (b.IsDestroyed || b is not IPointerHandler h) continue;
             _pressedHandlers.Add(h);

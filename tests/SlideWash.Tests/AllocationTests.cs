@@ -39,7 +39,77 @@ public class AllocationTests
         Assert.True(collections == 0, $"scene {scene} saw {collections} gen-0 collections");
     }
 
+    /// <summary>
+    /// A work scene played through by touch, with its own script (the sucker's nozzle onto the dirt, the
+    /// brush over the foam, the shower running for eight seconds, the dryer; the hammer, the drill, the
+    /// cloth and the stickers; all twenty-five pipe parts dragged home). What its frames may allocate is the
+    /// little that happens once as an action starts, never anything a frame repeats: a leak of one small
+    /// object a frame during a drag or the shower would pass both bounds many times over.
+    /// </summary>
+    public static TheoryData<string, int, int, int> PlayedScenes() => new()
+    {
+        // The sucker's children and the brush's behaviours (a new pulse at every release) each outgrow their list once.
+        { "wash3.txt", SceneCatalogue.Wash, 256, 4 },
+        { "wash4.txt", SceneCatalogue.Wash1, 256, 4 },
+        // Each of the four sticker presses makes a copy of its sticker, a new object (some 500 bytes); the
+        // drill and the cloth each start a routine; the hammer's behaviours outgrow their list once.
+        { "repair5.txt", SceneCatalogue.Repair, 4096, 12 },
+        { "repair6.txt", SceneCatalogue.Repair1, 4096, 12 },
+        // The first part put in place, and Back's first move.
+        { "pipe.txt", SceneCatalogue.Pipe, 512, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayedScenes))]
+    public async Task A_scene_played_by_touch_allocates_only_as_actions_start(string script, int scene, int maxBytes, int maxFrames)
+    {
+        await JitWarmup.Current;
+        var text = File.ReadAllText(Path.Combine(GameHarness.AssetsRoot, "..", "tests", "scripts", script));
+        Play(scene, text); // the rehearsal: see above
+        var (bytes, frames, collections, session) = Play(scene, text);
+
+        Assert.Empty(session.World.Errors);
+        Assert.True(bytes <= maxBytes && frames <= maxFrames,
+            $"{script}: {bytes} bytes in {frames} frames of play (at most {maxBytes} bytes in {maxFrames} frames)");
+        Assert.True(collections == 0, $"{script}: {collections} gen-0 collections");
+    }
+
+    /// <summary>
+    /// Runs a script from the scene's start; counts what the frames of play allocate: not those of a scene's
+    /// first two seconds (its build, its behaviours starting, the ad networks answering its requests).
+    /// </summary>
+    private static (long Bytes, int Frames, int Collections, GameSession Session) Play(int scene, string script)
+    {
+        var session = Boot(scene);
+        var runner = new ScriptRunner(script, session);
+        var world = session.World;
+        long bytes = 0;
+        var frames = 0;
+        var loads = world.ScenesLoaded;
+        var loadedAt = 0.0;
+        var collections = GC.CollectionCount(0);
+        while (runner.Next())
+        {
+            if (world.ScenesLoaded != loads) (loads, loadedAt) = (world.ScenesLoaded, world.TimeExact);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.RunFrame(Dt);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (world.ScenesLoaded != loads) (loads, loadedAt) = (world.ScenesLoaded, world.TimeExact);
+            else if (world.TimeExact - loadedAt >= 2 && spent > 0) (bytes, frames) = (bytes + spent, frames + 1);
+        }
+        return (bytes, frames, GC.CollectionCount(0) - collections, session);
+    }
+
     private static GameSession Settle(int scene, int extraFrames)
+    {
+        var session = Boot(scene);
+        while (session.World.TimeExact < 2) session.RunFrame(Dt);
+        for (var i = 0; i < extraFrames; i++) session.RunFrame(Dt);
+        return session;
+    }
+
+    /// <summary>A session set up as the headless runner sets it up, booted at the scene, no frame run yet.</summary>
+    private static GameSession Boot(int scene)
     {
         var session = new GameSession(new GameOptions
         {
@@ -50,8 +120,6 @@ public class AllocationTests
         });
         session.Output = _ => { };
         session.Boot(scene);
-        while (session.World.TimeExact < 2) session.RunFrame(Dt);
-        for (var i = 0; i < extraFrames; i++) session.RunFrame(Dt);
         return session;
     }
 

@@ -52,7 +52,9 @@ public sealed class GameSession : IScriptHost
         World.SceneSource = Definition;
         // What the scenes add as they play (the pulse and rocking of a button that has landed, the drag of
         // a tool that has arrived): made ahead at each load, so that play itself allocates nothing.
-        World.KeepSpares<ScaleBtnEffect12>(8);
+        // The pulse is the most added: every tray button and tool that lands, and in the first wash a new one on
+        // the brush and the sucker at every release (some twenty in a wash played through).
+        World.KeepSpares<ScaleBtnEffect12>(32);
         World.KeepSpares<ButtonEffect>(2);
         World.KeepSpares<ArrowEffect>(2);
         World.KeepSpares<jellyEffect>(1);

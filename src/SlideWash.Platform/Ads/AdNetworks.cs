@@ -22,10 +22,17 @@ public sealed class AdNetworks
         Mobile = new SimulatedMobileAds(this, Queue(world, useThreads, "mobile ad network"), mode);
         Video = new SimulatedVideoAds(this, Queue(world, useThreads, "video ad network"), mode);
         world.Overlay = Screen;
+        // The ads' art sizes are read now, not on the frame the first ad fills. Art that cannot be read
+        // fails where it always did: when an ad asks for it.
+        try { world.Sprites.All(ArtCollection); }
+        catch (AssetException) { }
         world.SetService(this);
         world.SetService<IMobileAds>(Mobile);
         world.SetService<IVideoAds>(Video);
     }
+
+    /// <summary>The sprite collection of the ads' pictures, icons and buttons.</summary>
+    public const string ArtCollection = "ads";
 
     public World World { get; }
     public AdFillMode Mode { get; }

@@ -129,6 +129,17 @@ public sealed class ClipLibrary
 
     public bool Exists(string clip) => File.Exists(PathOf(clip));
 
+    /// <summary>
+    /// Reads a clip's length now and keeps it; a clip that cannot be used throws <see cref="AssetException"/>.
+    /// The scene check reads every clip this way, so that playing one later opens no file in the middle of play.
+    /// </summary>
+    public double Read(string clip)
+    {
+        var length = ReadWavLength(PathOf(clip));
+        lock (_gate) _lengths[clip] = length;
+        return length;
+    }
+
     /// <summary>Length in seconds; 0 for a clip that does not exist or cannot be read.</summary>
     public double LengthOf(string clip)
     {

@@ -191,7 +191,7 @@ public sealed class SceneParser
         if (clip.Contains('/', StringComparison.Ordinal) || clip.Contains('\\', StringComparison.Ordinal) || clip.Contains("..", StringComparison.Ordinal))
             throw Fail("sound.clip", "a clip is named without a folder");
         if (!_clips.Exists(clip)) throw Fail("sound.clip", $"no clip \"{clip}\" (expected {_clips.PathOf(clip)})");
-        try { ClipLibrary.ReadWavLength(_clips.PathOf(clip)); }
+        try { _clips.Read(clip); }
         catch (AssetException ex) { throw Fail("sound.clip", ex.Message); }
         var volume = OptionalFloat(e, "volume", "sound.volume") ?? 1f;
         if (volume is < 0 or > 1) throw Fail("sound.volume", "expected a number from 0 to 1");

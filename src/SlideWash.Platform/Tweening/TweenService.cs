@@ -73,22 +73,21 @@ public sealed class TweenService
         public bool PathIncludesStart;
     }
 
-    // More than any scene has going at once; beyond it the pools grow as needed.
-    private const int Stock = 64;
+    // More than any scene has going at once (the pipe puzzle asks for Back's move every frame, each request
+    // waiting out 1.4 s: some ninety tweens at 60 frames a second), and more objects with tweens than any
+    // scene has; beyond it the pools grow as needed.
+    private const int Stock = 128, ListStock = 64;
 
     private readonly World _world;
     private readonly List<Tween> _tweens = new(Stock * 4);
     private readonly Stack<Tween> _pool = new(Stock * 4);
-    private readonly Stack<List<Tween>> _lists = new(Stock * 4);
+    private readonly Stack<List<Tween>> _lists = new(ListStock * 4);
 
     internal TweenService(World world)
     {
         _world = world;
-        for (var i = 0; i < Stock; i++)
-        {
-            _pool.Push(new Tween());
-            _lists.Push(new List<Tween>(4));
-        }
+        for (var i = 0; i < Stock; i++) _pool.Push(new Tween());
+        for (var i = 0; i < ListStock; i++) _lists.Push(new List<Tween>(4));
     }
 
     static TweenService()
@@ -138,6 +137,18 @@ public sealed class TweenService
     /// <summary>A random trembling of the scale by up to the given amount, fading out, back to where it started.</summary>
     public void ShakeScale(SceneObject target, TweenArgs args) => Add(target, TweenKind.Shake, TweenMethod.By, args);
 
+    /// <summary>
+    /// Makes room for count tweens on the object now, for an object that is asked for many at once (a move
+    /// asked for every frame, each waiting out a delay), so that asking for them in play allocates nothing.
+    /// </summary>
+    public void Reserve(SceneObject target, int count)
+    {
+        if (target.IsDestroyed) return;
+        (target.Tweens ??= TakeList()).EnsureCapacity(count);
+    }
+
+    private List<Tween> TakeList() => _lists.Count > 0 ? _lists.Pop() : new List<Tween>(4);
+
     /// <summary>Ends every tween of the object at once, running or waiting; the object stays where it is.</summary>
     public void Stop(SceneObject target)
     {
@@ -162,7 +173,7 @@ public sealed class TweenService
         t.Ease = args.Ease ?? DefaultEase;
         t.PathPoints = null;
         _tweens.Add(t);
-        (target.Tweens ??= _lists.Count > 0 ? _lists.Pop() : new List<Tween>(4)).Add(t);
+        (target.Tweens ??= TakeList()).Add(t);
     }
 
     internal void Update(float dt)

@@ -33,6 +33,7 @@ public sealed class Pipe_fitting : SceneScript, IUpdatable
     public SceneObject? BackBtn;
 
     private static readonly TweenArgs BackIn = new() { X = -4.03f, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear, Loop = LoopType.None };
+    private const int BackRequestsAtOnce = 128;
     private static readonly TweenArgs NextIn = new() { X = 3.99f, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear, Loop = LoopType.None };
 
     /// <summary>The class-wide field of part n (1 to 25).</summary>
@@ -78,6 +79,9 @@ public sealed class Pipe_fitting : SceneScript, IUpdatable
         if (Wired(StarsParticles) is { } stars) stars.SortingOrder = 100;
         State.counter = 0;
         if (Wired(StarsParticles1) is { } bigStars) bigStars.SortingOrder = 100;
+        // Back is asked to move every frame while fourteen parts are in, each request waiting out its delay
+        // (some ninety at 60 frames a second): room for them now rather than in the middle of the puzzle.
+        if (BackBtn is not null) Tween.Reserve(BackBtn, BackRequestsAtOnce);
         StartRoutine(delay());
     }
 

@@ -35,7 +35,7 @@ public abstract partial class RepairScript<TScene>
 
         ref var counter = ref Counter(sticker.Counter);
         counter = counter == sticker.LastLook ? 1 : counter + 1;
-        copy.Sprite?.SetSprite(LookName(sticker, counter));
+        copy.Sprite?.SetSprite(LookName(index, counter));
 
         Tween.MoveTo(copy, new TweenArgs { X = flight.Target.X, Y = flight.Target.Y, Time = 1f, Ease = EaseType.Linear, IsLocal = true });
         Tween.ScaleTo(copy, new TweenArgs { X = flight.Size, Y = flight.Size, Time = 1f, Ease = EaseType.Linear, OnComplete = sticker.Arrived, OnCompleteTarget = Owner });
@@ -47,10 +47,12 @@ public abstract partial class RepairScript<TScene>
         var sticker = RepairValues.Stickers[index];
         if (Require(sticker.Spot, step)?.Sprite is { } spot)
         {
-            spot.SetSprite(LookName(sticker, Counter(sticker.Counter)));
+            spot.SetSprite(LookName(index, Counter(sticker.Counter)));
             spot.Color = Tint.White;
         }
-        Sparkle(sticker.Sparkle == StickerSparkle.Particles1 ? Particles1 : Particles2, sticker.Sparkle.ToString(), step);
+        // The effect's name for the log, without boxing the enum to name it.
+        if (sticker.Sparkle == StickerSparkle.Particles1) Sparkle(Particles1, nameof(StickerSparkle.Particles1), step);
+        else Sparkle(Particles2, nameof(StickerSparkle.Particles2), step);
         if (sticker.BringsNext && Has(Nextbtn, nameof(Nextbtn), step))
             Tween.MoveTo(Nextbtn, new TweenArgs { X = BackAndNextX, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear });
     }
@@ -63,7 +65,26 @@ public abstract partial class RepairScript<TScene>
         effect.Owner.Sound?.Play();
     }
 
-    private static string LookName(StickerKind sticker, int counter) => sticker.LookPrefix + counter.ToString(CultureInfo.InvariantCulture);
+    private static string LookName(int index, int counter)
+    {
+        var names = LookNames[index];
+        return counter >= 1 && counter < names.Length ? names[counter] : RepairValues.Stickers[index].LookPrefix + counter.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Every look's sprite name by sticker and counter ("Eye-01" ...), made once, so that a press and a landing build no string.
+    private static readonly string[][] LookNames = MakeLookNames();
+
+    private static string[][] MakeLookNames()
+    {
+        var names = new string[RepairValues.Stickers.Count][];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var sticker = RepairValues.Stickers[i];
+            names[i] = new string[sticker.LastLook + 1];
+            for (var n = 1; n <= sticker.LastLook; n++) names[i][n] = sticker.LookPrefix + n.ToString(CultureInfo.InvariantCulture);
+        }
+        return names;
+    }
 
     private static ref int Counter(StickerCounter counter)
     {

@@ -276,7 +276,16 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     /// </summary>
     private IEnumerator<Wait> delay2() => (_spareShowerRuns.Count > 0 ? _spareShowerRuns.Pop() : new ShowerRun(this)).Begin();
 
-    private readonly Stack<ShowerRun> _spareShowerRuns = new();
+    private readonly Stack<ShowerRun> _spareShowerRuns = new(ShowerRunsAtOnce);
+
+    // The runs alive at once while it showers: one every 0.1 s, each living 8.1 s, and the one starting.
+    private const int ShowerRunsAtOnce = (int)((ShowerTick + ShowerLength) / ShowerTick) + 1;
+
+    /// <summary>The shower's runs are made with the scene rather than while it showers.</summary>
+    protected override void Awake()
+    {
+        for (var i = 0; i < ShowerRunsAtOnce; i++) _spareShowerRuns.Push(new ShowerRun(this));
+    }
 
     /// <summary>
     /// A run of <see cref="delay2"/>, written out as its three steps rather than as an iterator so that
