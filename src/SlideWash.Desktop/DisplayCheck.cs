@@ -4,8 +4,9 @@ namespace SlideWash.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all, asked before the graphics library tries: it does not survive a
-/// failed start (it goes on into a missing OpenGL context and crashes), so a missing display has to be
-/// caught here and reported as one plain line.
+/// failed start (it goes on into a missing OpenGL context and crashes), so what can be seen beforehand (no
+/// display named, no OpenGL library) is caught here and reported as one plain line; the rest is caught
+/// from the library's own messages while the window opens (<see cref="RaylibLog.ExitOnFailedStart"/>).
 /// </summary>
 internal static class DisplayCheck
 {
@@ -15,7 +16,9 @@ internal static class DisplayCheck
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        return EnvironmentProblem(Environment.GetEnvironmentVariable) ?? ProbeX11() ?? ProbeOpenGl();
+        // A display that is named but cannot be opened is caught as the window opens (RaylibLog): probing
+        // it here first, with a connection of its own, slows the window's own start by tens of milliseconds.
+        return EnvironmentProblem(Environment.GetEnvironmentVariable) ?? ProbeOpenGl();
     }
 
     /// <summary>
@@ -27,18 +30,6 @@ internal static class DisplayCheck
         return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
             ? "no display to open a window on (DISPLAY is not set)"
             : "no X display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not: XWayland is needed)";
-    }
-
-    private static unsafe string? ProbeX11()
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no X11 library (libX11.so.6) to open a window with";
-        // The library stays loaded: the window opens through it a moment later.
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            return "the X11 library has no XOpenDisplay";
-        var display = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-        if (display == IntPtr.Zero) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
-        _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
-        return null;
     }
 
     private static string? ProbeOpenGl()

@@ -43,6 +43,12 @@ internal static unsafe class RaylibLog
         "version unavailable",
     ];
 
+    /// <summary>The one line that says why the window could not be opened, from the window system's message.</summary>
+    internal static string FailedStart(string message, string? display) =>
+        message.Contains("Failed to open display", StringComparison.OrdinalIgnoreCase)
+            ? $"the display {display} cannot be opened"
+            : $"the window could not be opened ({message})";
+
     /// <summary>Whether a message of the window system means the window cannot be opened.</summary>
     internal static bool IsFailedStart(string message)
     {
@@ -71,13 +77,13 @@ internal static unsafe class RaylibLog
         try
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            Console.Error.WriteLine("raylib: " + message);
             if (s_exitCode != 0 && IsFailedStart(message))
             {
-                Console.Error.WriteLine($"the window could not be opened: {s_hint}");
+                Console.Error.WriteLine($"{FailedStart(message, Environment.GetEnvironmentVariable("DISPLAY"))}: {s_hint}");
                 Console.Error.Flush();
                 Environment.Exit(s_exitCode);
             }
+            Console.Error.WriteLine("raylib: " + message);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -351,6 +351,12 @@ public class DesktopTests
         Assert.Equal(fatal, RaylibLog.IsFailedStart(message));
 
     [Theory]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :99", "the display :99 cannot be opened")]
+    [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", "the window could not be opened (GLFW: Error: 65542 Description: GLX: GLX extension not found)")]
+    public void A_window_that_cannot_start_is_said_in_one_line_of_the_game_s_own(string message, string line) =>
+        Assert.Equal(line, RaylibLog.FailedStart(message, ":99"));
+
+    [Theory]
     // focus over frames (F focused, U unfocused, M minimised) → paused per frame
     [InlineData("FFUF", "..P.")]
     [InlineData("UUUU", "....")]   // never focused (a virtual display without a window manager): keeps running
