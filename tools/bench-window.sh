@@ -7,6 +7,8 @@
 #   - launch: process start to the first frame on screen, against the empty window's first frame.
 #     The first start with an empty art cache is reported on its own; the figure is the median of the
 #     starts after it. Goal: 1.5x or less.
+# The game measured is the release build as shipped: published for this machine and compiled ahead of
+# time (dotnet publish -c Release -r RID), into a folder of this run.
 # Rounds alternate the game and the yardstick, so a busy machine slows both alike; medians are reported.
 #   tools/bench-window.sh [ROUNDS]     (default 3; prints a table and one JSON line at the end)
 set -euo pipefail
@@ -21,7 +23,6 @@ if [ -z "${BENCH_DISPLAY_READY:-}" ]; then
   fi
   export NUGET_PACKAGES="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
   export DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
-  dotnet build src/SlideWash.Desktop -c Release -v q -nologo >/dev/null
   dotnet build tools/EmptyWindow -c Release -v q -nologo >/dev/null
   # -n: start looking for a free display well away from the usual :99.
   BENCH_DISPLAY_READY=1 exec xvfb-run -a -n 170 -s "-screen 0 1024x768x24" "$0" "$@"
@@ -36,7 +37,10 @@ printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$work/sound
 export XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache"
 export SLIDEWASH_UNCAPPED=1
 
-game=src/SlideWash.Desktop/bin/Release/net10.0/SlideWash
+rid=$(dotnet --info | sed -n 's/^ *RID: *//p' | head -1)
+dotnet publish src/SlideWash.Desktop -c Release -r "${rid:-linux-x64}" --self-contained false -o "$work/game" -v q -nologo >/dev/null
+# Found from the working folder (the repository), as a player's copy finds the folder beside it.
+game=$work/game/SlideWash
 empty=tools/EmptyWindow/bin/Release/net10.0/EmptyWindow
 results="$work/results.txt"
 : > "$results"
