@@ -118,6 +118,7 @@ internal static class WindowHost
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
             var times = options.Stats ? new WindowTimes() : null;
+            if (times is not null) world.SceneLoaded += _ => times.SceneLoaded();
             var shown = false;
 
             while (!Raylib.WindowShouldClose())

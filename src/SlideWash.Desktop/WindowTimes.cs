@@ -7,19 +7,25 @@ namespace SlideWash.Desktop;
 /// <summary>
 /// What --stats adds in a window: the whole frame, from the end of one drawn frame to the end of the
 /// next (swap and waits included), over the frames after the first two seconds on screen (the first
-/// scene's loading and the runtime's warming up are not the steady frame rate); and when the first
-/// frame was on screen, both since the process started and on the wall clock (for a launcher that
-/// keeps its own start time).
+/// scene's loading and the runtime's warming up are not the steady frame rate); the frames of each later
+/// scene load (the frame that builds the scene, which also makes its art, and the next one, which starts
+/// its behaviours); and when the first frame was on screen, both since the process started and on the
+/// wall clock (for a launcher that keeps its own start time).
 /// </summary>
 internal sealed class WindowTimes
 {
     public const double WarmUpSeconds = 2;
 
     private readonly List<double> _frames = new(1 << 16);
+    private readonly List<double> _loadFrames = new(64);
     private long _first;
     private long _last;
     private double _firstFrameMs = -1;
     private long _firstFrameUnixMs;
+    private int _loadFramesToCome;
+
+    /// <summary>Call when a scene has loaded: the frame being made and the next one are load frames.</summary>
+    public void SceneLoaded() => _loadFramesToCome = 2;
 
     /// <summary>Call right after each frame is swapped to the screen.</summary>
     public void FrameShown()
@@ -30,31 +36,43 @@ internal sealed class WindowTimes
             _firstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _first = now;
+            _loadFramesToCome = 0;
         }
         else if (Stopwatch.GetElapsedTime(_first, now).TotalSeconds > WarmUpSeconds)
         {
-            _frames.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+            var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+            _frames.Add(ms);
+            if (_loadFramesToCome > 0) _loadFrames.Add(ms);
         }
+        if (_loadFramesToCome > 0) _loadFramesToCome--;
         _last = now;
     }
 
     /// <summary>The stats line with this window's figures added before its closing brace.</summary>
     public string AddTo(string statsJson)
     {
-        var b = new StringBuilder(statsJson.Length + 160);
+        var b = new StringBuilder(statsJson.Length + 240);
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
-        var sorted = _frames.ToArray();
+        Append(b, "frame_ms", _frames);
+        Append(b, "load_frame_ms", _loadFrames);
+        b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
+        return b.ToString();
+    }
+
+    private static void Append(StringBuilder b, string name, List<double> samples)
+    {
+        var sorted = samples.ToArray();
         Array.Sort(sorted);
-        b.Append(",\"frame_ms\":{");
+        b.Append(CultureInfo.InvariantCulture, $",\"{name}\":{{");
         if (sorted.Length > 0)
         {
             double sum = 0;
             foreach (var s in sorted) sum += s;
-            b.Append(CultureInfo.InvariantCulture, $"\"mean\":{Round(sum / sorted.Length)},\"p95\":{Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)])},\"max\":{Round(sorted[^1])}");
+            var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
+            b.Append(CultureInfo.InvariantCulture,
+                $"\"count\":{sorted.Length},\"mean\":{Round(sum / sorted.Length)},\"median\":{Round(sorted[sorted.Length / 2])},\"p95\":{Round(p95)},\"max\":{Round(sorted[^1])}");
         }
         b.Append('}');
-        b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
-        return b.ToString();
     }
 
     private static string Round(double v) => Math.Round(v, 4).ToString(CultureInfo.InvariantCulture);
