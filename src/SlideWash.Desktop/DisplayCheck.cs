@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace SlideWash.Desktop;
@@ -5,7 +8,8 @@ namespace SlideWash.Desktop;
 /// <summary>
 /// Whether a window can be opened at all, asked before the graphics library tries: it does not survive a
 /// failed start (it goes on into a missing OpenGL context and crashes), so what can be seen beforehand (no
-/// display named, no OpenGL library) is caught here and reported as one plain line; the rest is caught
+/// display named, nothing answering where it lives, no OpenGL library) is caught here and reported as one
+/// plain line; the rest is caught
 /// from the library's own messages while the window opens (<see cref="RaylibLog.ExitOnFailedStart"/>).
 /// </summary>
 internal static class DisplayCheck
@@ -16,9 +20,7 @@ internal static class DisplayCheck
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        // A display that is named but cannot be opened is caught as the window opens (RaylibLog): probing
-        // it here first, with a connection of its own, slows the window's own start by tens of milliseconds.
-        return EnvironmentProblem(Environment.GetEnvironmentVariable) ?? ProbeOpenGl();
+        return EnvironmentProblem(Environment.GetEnvironmentVariable) ?? ProbeDisplay(Environment.GetEnvironmentVariable("DISPLAY")!) ?? ProbeOpenGl();
     }
 
     /// <summary>
@@ -30,6 +32,52 @@ internal static class DisplayCheck
         return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
             ? "no display to open a window on (DISPLAY is not set)"
             : "no X display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not: XWayland is needed)";
+    }
+
+    /// <summary>
+    /// Whether anything answers where the display lives: its local socket, or its TCP port on another host.
+    /// Only a connection is tried, not the window system's own greeting (opening the display through its
+    /// library first slows the window's own start noticeably); a display that answers but will not let the
+    /// window in is caught as the window opens (<see cref="RaylibLog.ExitOnFailedStart"/>).
+    /// </summary>
+    public static string? ProbeDisplay(string display, Func<EndPoint, bool>? answers = null)
+    {
+        answers ??= Answers;
+        if (!TryParseDisplay(display, out var host, out var number)) return null;
+        var found = host is "" or "unix"
+            ? answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}")) || answers(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"))
+            : answers(new DnsEndPoint(host, 6000 + number));
+        return found ? null : $"the display {display} cannot be opened";
+    }
+
+    /// <summary>"host:number.screen", host optional; false for a form the probe does not know (left to the window system).</summary>
+    internal static bool TryParseDisplay(string display, out string host, out int number)
+    {
+        host = "";
+        number = 0;
+        var colon = display.LastIndexOf(':');
+        if (colon < 0 || display.Contains('/', StringComparison.Ordinal)) return false;
+        host = display[..colon];
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0) rest = rest[..dot];
+        return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out number) && number is >= 0 and < 60000;
+    }
+
+    private static bool Answers(EndPoint endPoint)
+    {
+        try
+        {
+            using var socket = endPoint is UnixDomainSocketEndPoint
+                ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+                : new Socket(SocketType.Stream, ProtocolType.Tcp);
+            var connecting = socket.ConnectAsync(endPoint);
+            return connecting.Wait(TimeSpan.FromSeconds(2)) && socket.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
     }
 
     private static string? ProbeOpenGl()

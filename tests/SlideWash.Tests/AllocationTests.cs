@@ -7,7 +7,9 @@ namespace SlideWash.Tests;
 /// <summary>
 /// Once a scene has had its first two seconds, its frames allocate nothing: no collection can interrupt
 /// play. The session is set up as the headless runner sets it up (no audio device, log lines not kept).
+/// Collections are counted for the whole process, so these run on their own, after the other tests.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     private const float Dt = 1f / 60f;
@@ -173,4 +175,11 @@ public class JitWarmupTests
         game.Wait(1);
         Assert.Empty(game.World.Errors);
     }
+}
+
+/// <summary>Tests that count the process's collections: never beside tests that allocate on other threads.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "allocation";
 }

@@ -351,6 +351,37 @@ public class DesktopTests
         Assert.Equal(fatal, RaylibLog.IsFailedStart(message));
 
     [Theory]
+    [InlineData(":0", "/tmp/.X11-unix/X0")]
+    [InlineData(":99.0", "/tmp/.X11-unix/X99")]
+    [InlineData("unix:3", "/tmp/.X11-unix/X3")]
+    [InlineData("localhost:10.0", "localhost:6010")]   // a display forwarded over ssh
+    [InlineData("/private/tmp/launch-x/org.xquartz:0", null)]   // a form left to the window system
+    [InlineData("nonsense", null)]
+    public void The_display_probe_asks_where_the_display_lives_and_says_so_when_nothing_answers(string display, string? where)
+    {
+        var asked = new List<string>();
+        var problem = DisplayCheck.ProbeDisplay(display, endPoint =>
+        {
+            asked.Add(endPoint switch
+            {
+                System.Net.Sockets.UnixDomainSocketEndPoint u => u.ToString()!.TrimStart('\0', '@'),
+                System.Net.DnsEndPoint d => $"{d.Host}:{d.Port}",
+                _ => "?",
+            });
+            return false;
+        });
+        if (where is null)
+        {
+            Assert.Null(problem);
+            Assert.Empty(asked);
+            return;
+        }
+        Assert.Equal($"the display {display} cannot be opened", problem);
+        Assert.Equal(where, asked[0]);
+        Assert.Null(DisplayCheck.ProbeDisplay(display, _ => true));
+    }
+
+    [Theory]
     [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :99", "the display :99 cannot be opened")]
     [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", "the window could not be opened (GLFW: Error: 65542 Description: GLX: GLX extension not found)")]
     public void A_window_that_cannot_start_is_said_in_one_line_of_the_game_s_own(string message, string line) =>
