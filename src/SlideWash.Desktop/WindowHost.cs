@@ -18,6 +18,9 @@ internal static class WindowHost
     private const string Title = "SlideWash";
     private const string FontFile = "Quicksand-Bold.ttf";
 
+    /// <summary>Art read ahead goes to the GPU at about this much a frame (a few milliseconds at most).</summary>
+    private const int ReadAheadBytesPerFrame = 2 << 20;
+
     /// <summary>The longest step the game takes after a stall (a slow frame does not throw things about).</summary>
     private const float MaxStep = 0.1f;
 
@@ -93,10 +96,13 @@ internal static class WindowHost
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
+            // The art of the scenes that can come next is read ahead once a scene is on screen.
+            var readAheadFor = world.CurrentScene;
             world.SceneLoaded += index =>
             {
                 if (world.SceneSource is { } source) background = source(index).Background;
                 textures.NextScene();
+                readAheadFor = index;
             };
             // The game's own camera and the script's screenshots both take the next drawn frame.
             var capture = start.Capture;
@@ -118,7 +124,7 @@ internal static class WindowHost
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
             var times = options.Stats ? new WindowTimes() : null;
-            if (times is not null) world.SceneLoaded += _ => times.SceneLoaded();
+            if (times is not null) world.SceneLoaded += times.SceneLoaded;
             var shown = false;
 
             while (!Raylib.WindowShouldClose())
@@ -148,6 +154,12 @@ internal static class WindowHost
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
                 }
+                if (readAheadFor >= 0 && world.SceneSource is { } scenes)
+                {
+                    foreach (var next in SceneCatalogue.Onward(readAheadFor)) textures.ReadAhead(SceneArt.Of(scenes(next)));
+                    readAheadFor = -1;
+                }
+                textures.UploadReadAhead(ReadAheadBytesPerFrame);
             }
             placement.Close();
             if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));

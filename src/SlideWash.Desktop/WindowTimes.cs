@@ -8,8 +8,8 @@ namespace SlideWash.Desktop;
 /// What --stats adds in a window: the whole frame, from the end of one drawn frame to the end of the
 /// next (swap and waits included), over the frames after the first two seconds on screen (the first
 /// scene's loading and the runtime's warming up are not the steady frame rate); the frames of each later
-/// scene load (the frame that builds the scene, which also makes its art, and the next one, which starts
-/// its behaviours); and when the first frame was on screen, both since the process started and on the
+/// scene load (the frame that builds the scene, which also makes any of its art not read ahead, and the
+/// next one, which starts its behaviours); and when the first frame was on screen, both since the process started and on the
 /// wall clock (for a launcher that keeps its own start time).
 /// </summary>
 internal sealed class WindowTimes
@@ -18,14 +18,20 @@ internal sealed class WindowTimes
 
     private readonly List<double> _frames = new(1 << 16);
     private readonly List<double> _loadFrames = new(64);
+    private readonly List<(int Scene, double First, double Second)> _loads = new(32);
     private long _first;
     private long _last;
     private double _firstFrameMs = -1;
     private long _firstFrameUnixMs;
     private int _loadFramesToCome;
+    private int _loadingScene;
 
     /// <summary>Call when a scene has loaded: the frame being made and the next one are load frames.</summary>
-    public void SceneLoaded() => _loadFramesToCome = 2;
+    public void SceneLoaded(int scene)
+    {
+        _loadFramesToCome = 2;
+        _loadingScene = scene;
+    }
 
     /// <summary>Call right after each frame is swapped to the screen.</summary>
     public void FrameShown()
@@ -42,6 +48,8 @@ internal sealed class WindowTimes
         {
             var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
             _frames.Add(ms);
+            if (_loadFramesToCome == 2) _loads.Add((_loadingScene, ms, 0));
+            if (_loadFramesToCome == 1 && _loads.Count > 0) _loads[^1] = _loads[^1] with { Second = ms };
             if (_loadFramesToCome > 0) _loadFrames.Add(ms);
         }
         if (_loadFramesToCome > 0) _loadFramesToCome--;
@@ -55,6 +63,11 @@ internal sealed class WindowTimes
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
         Append(b, "frame_ms", _frames);
         Append(b, "load_frame_ms", _loadFrames);
+        // Every load after the first scene: [scene, the frame that built it, the next frame].
+        b.Append(",\"load_frames\":[");
+        for (var i = 0; i < _loads.Count; i++)
+            b.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{_loads[i].Scene},{Round(_loads[i].First)},{Round(_loads[i].Second)}]");
+        b.Append(']');
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();
     }

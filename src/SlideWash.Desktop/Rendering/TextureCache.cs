@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using SkiaSharp;
 using SlideWash.Platform;
@@ -29,6 +30,10 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly record struct Wanted(SpriteAsset Sprite, int Bucket, byte[]? Chain = null, string? Error = null);
 
     private readonly List<Wanted> _wanted = new();
+
+    /// <summary>Art read ahead on another core, waiting to go to the GPU (see <see cref="ReadAhead"/>).</summary>
+    private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, byte[] Chain)> _readAhead = new();
+    private Task _reading = Task.CompletedTask;
     private readonly SvgRasterizer _svg = new();
     private readonly Lazy<TextRasterizer> _fonts;
     private readonly ArtDiskCache? _disk;
@@ -131,23 +136,8 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var want = _wanted[i];
             if (want.Chain is not null || want.Error is not null) return;
-            var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
-            var bytes = MipChain.Bytes(w, h);
-            var key = _disk?.KeyOf(want.Sprite.Path);
-            if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, bytes) is { } kept)
-            {
-                _wanted[i] = want with { Chain = kept };
-                return;
-            }
-            using var bitmap = _svg.Rasterise(want.Sprite.Path, w, h, out var error);
-            if (bitmap is null)
-            {
-                _wanted[i] = want with { Error = error ?? "it could not be drawn" };
-                return;
-            }
-            var chain = MipChain.Build(Packed(bitmap), w, h);
-            _wanted[i] = want with { Chain = chain };
-            if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
+            var chain = ReadChain(want.Sprite, want.Bucket, ppu, out var error);
+            _wanted[i] = chain is null ? want with { Error = error ?? "it could not be drawn" } : want with { Chain = chain };
         }
         var unread = 0;
         for (var i = 0; i < _wanted.Count; i++)
@@ -179,6 +169,68 @@ internal sealed unsafe class TextureCache : IDisposable
             AfterUpload?.Invoke();
         }
         _wanted.Clear();
+    }
+
+    /// <summary>A sprite's pixels and mip levels at a bucket and scale: from the disk cache, or rasterised (and kept there).</summary>
+    private byte[]? ReadChain(SpriteAsset sprite, int bucket, float pixelsPerUnit, out string? error)
+    {
+        error = null;
+        var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, pixelsPerUnit, bucket);
+        var key = _disk?.KeyOf(sprite.Path);
+        if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, MipChain.Bytes(w, h)) is { } kept) return kept;
+        using var bitmap = _svg.Rasterise(sprite.Path, w, h, out error);
+        if (bitmap is null) return null;
+        var chain = MipChain.Build(Packed(bitmap), w, h);
+        if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
+        return chain;
+    }
+
+    /// <summary>
+    /// Reads ahead, on another core, the art of sprites that scenes to come will draw, each at
+    /// <paramref name="drawnScale"/> times its size; <see cref="UploadReadAhead"/> then hands it to the GPU
+    /// a little each frame. What is already made is marked as still in use; what cannot be read is left
+    /// for the frame that draws it to report.
+    /// </summary>
+    public void ReadAhead(IReadOnlyList<(SpriteAsset Sprite, float DrawnScale)> sprites)
+    {
+        var ppu = _pixelsPerUnit;
+        var reads = new List<(SpriteAsset Sprite, int Bucket)>();
+        foreach (var (sprite, drawnScale) in sprites)
+        {
+            var slot = Slot(sprite);
+            if (slot.Broken) continue;
+            var bucket = RasterSize.BucketFor(drawnScale);
+            if (Find(slot, bucket, out _))
+            {
+                slot.LastScene = _scene;
+                continue;
+            }
+            if (!reads.Exists(r => ReferenceEquals(r.Sprite, sprite) && r.Bucket >= bucket)) reads.Add((sprite, bucket));
+        }
+        if (reads.Count == 0) return;
+        // One read after another, so read-ahead never crowds the cores a frame's own art needs.
+        _reading = _reading.ContinueWith(before =>
+        {
+            foreach (var (sprite, bucket) in reads)
+                if (ReadChain(sprite, bucket, ppu, out _) is { } chain) _readAhead.Enqueue((sprite, bucket, ppu, chain));
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Hands art read ahead to the GPU, up to about <paramref name="budgetBytes"/> a frame, so the frame stays smooth.</summary>
+    public void UploadReadAhead(int budgetBytes)
+    {
+        var spent = 0;
+        while (spent < budgetBytes && _readAhead.TryDequeue(out var read))
+        {
+            var slot = Slot(read.Sprite);
+            // Read for a scale since left behind, or made meanwhile by a frame that needed it.
+            if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
+            var (w, h) = RasterSize.Pixels(read.Sprite.Width, read.Sprite.Height, read.PixelsPerUnit, read.Bucket);
+            slot.ByBucket[read.Bucket] = UploadChain(read.Chain, w, h);
+            slot.LastScene = _scene;
+            spent += read.Chain.Length;
+            AfterUpload?.Invoke();
+        }
     }
 
     private SpriteSlot Slot(SpriteAsset sprite)
@@ -312,6 +364,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Reading ahead uses the rasteriser; let it finish first.
+        try { _reading.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
         UnloadAll();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();

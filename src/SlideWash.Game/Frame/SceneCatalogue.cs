@@ -15,6 +15,23 @@ public static class SceneCatalogue
 
     public static string FileOf(int index) => Scripts[index] + ".json";
 
+    /// <summary>
+    /// The scenes a player goes on to from each scene (a way back leads to the scene just left, whose art is
+    /// still at hand): the window reads their art ahead, so a scene change does not wait for it.
+    /// </summary>
+    public static IReadOnlyList<int> Onward(int scene) => scene switch
+    {
+        MainMenu => [Story],
+        Story => [Selection],
+        Selection => [Wash, Wash1],
+        Wash => [Repair],
+        Wash1 => [Repair1],
+        Repair or Repair1 => [Pipe],
+        Pipe => [Final],
+        Final => [Story, MainMenu],
+        _ => [],
+    };
+
     /// <summary>Objects that live for the whole run, created before the first scene.</summary>
     public const string BootFile = "Boot.json";
 }
