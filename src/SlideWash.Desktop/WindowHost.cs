@@ -18,8 +18,11 @@ internal static class WindowHost
     private const string Title = "SlideWash";
     private const string FontFile = "Quicksand-Bold.ttf";
 
-    /// <summary>Art read ahead goes to the GPU at about this much a frame (a few milliseconds at most).</summary>
-    private const int ReadAheadBytesPerFrame = 2 << 20;
+    /// <summary>Art read ahead goes to the GPU at about this much a frame (a millisecond or two at most).</summary>
+    private const int ReadAheadBytesPerFrame = 1 << 20;
+
+    /// <summary>How long a scene is on screen before the art of the scenes after it is read ahead.</summary>
+    private const float ReadAheadAfterSeconds = 0.5f;
 
     /// <summary>The longest step the game takes after a stall (a slow frame does not throw things about).</summary>
     private const float MaxStep = 0.1f;
@@ -96,13 +99,16 @@ internal static class WindowHost
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
-            // The art of the scenes that can come next is read ahead once a scene is on screen.
+            // The art of the scenes that can come next is read ahead once a scene has been on screen a moment
+            // (its own first frames, where its start is animated, go undisturbed).
             var readAheadFor = world.CurrentScene;
+            var readAheadIn = ReadAheadAfterSeconds;
             world.SceneLoaded += index =>
             {
                 if (world.SceneSource is { } source) background = source(index).Background;
                 textures.NextScene();
                 readAheadFor = index;
+                readAheadIn = ReadAheadAfterSeconds;
             };
             // The game's own camera and the script's screenshots both take the next drawn frame.
             var capture = start.Capture;
@@ -154,7 +160,8 @@ internal static class WindowHost
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
                 }
-                if (readAheadFor >= 0 && world.SceneSource is { } scenes)
+                readAheadIn -= realSeconds;
+                if (readAheadFor >= 0 && readAheadIn <= 0f && world.SceneSource is { } scenes)
                 {
                     foreach (var next in SceneCatalogue.Onward(readAheadFor)) textures.ReadAhead(SceneArt.Of(scenes(next)));
                     readAheadFor = -1;
