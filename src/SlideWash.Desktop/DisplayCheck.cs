@@ -16,6 +16,17 @@ internal static class DisplayCheck
 {
     public const string Hint = "run with --headless, or under a virtual display (xvfb-run)";
 
+    private static Task<string?>? s_early;
+
+    /// <summary>
+    /// Starts the check on another core as the program starts (reading the command line takes as long),
+    /// so a window's start finds the answer waiting; a headless run never asks for it.
+    /// </summary>
+    public static void StartEarly() => Volatile.Write(ref s_early, Task.Run(Problem));
+
+    /// <summary>The answer of the check <see cref="StartEarly"/> began (or of one made now, when none was begun).</summary>
+    public static string? Answer() => Interlocked.Exchange(ref s_early, null) is { } early ? early.GetAwaiter().GetResult() : Problem();
+
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? Problem()
     {
@@ -35,17 +46,21 @@ internal static class DisplayCheck
     }
 
     /// <summary>
-    /// Whether anything answers where the display lives: its local socket, or its TCP port on another host.
-    /// Only a connection is tried, not the window system's own greeting (opening the display through its
+    /// Whether the display is there: its local socket (the file, or else a connection to its abstract name),
+    /// or something answering on its TCP port on another host. The window system's own greeting is not tried (opening the display through its
     /// library first slows the window's own start noticeably); a display that answers but will not let the
     /// window in is caught as the window opens (<see cref="RaylibLog.ExitOnFailedStart"/>).
     /// </summary>
-    public static string? ProbeDisplay(string display, Func<EndPoint, bool>? answers = null)
+    public static string? ProbeDisplay(string display, Func<EndPoint, bool>? answers = null, Func<string, bool>? socketExists = null)
     {
         answers ??= Answers;
+        socketExists ??= File.Exists;
         if (!TryParseDisplay(display, out var host, out var number)) return null;
+        // A local display's socket file is enough (a stale one is caught as the window opens); without
+        // one, the display may still listen on the abstract name.
+        var local = $"/tmp/.X11-unix/X{number}";
         var found = host is "" or "unix"
-            ? answers(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}")) || answers(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{number}"))
+            ? socketExists(local) || answers(new UnixDomainSocketEndPoint("\0" + local))
             : answers(new DnsEndPoint(host, 6000 + number));
         return found ? null : $"the display {display} cannot be opened";
     }
@@ -68,11 +83,15 @@ internal static class DisplayCheck
     {
         try
         {
-            using var socket = endPoint is UnixDomainSocketEndPoint
-                ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
-                : new Socket(SocketType.Stream, ProtocolType.Tcp);
-            var connecting = socket.ConnectAsync(endPoint);
-            return connecting.Wait(TimeSpan.FromSeconds(2)) && socket.Connected;
+            if (endPoint is UnixDomainSocketEndPoint)
+            {
+                // A local socket answers or refuses at once.
+                using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                local.Connect(endPoint);
+                return true;
+            }
+            using var remote = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            return remote.ConnectAsync(endPoint).Wait(TimeSpan.FromSeconds(2)) && remote.Connected;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or NotSupportedException)
         {

@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        DisplayCheck.StartEarly();
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed time step; as fast as it goes." };
         var script = new Option<string?>("--script") { Description = "Run an automation script (also in a window, in real time)." };
         var scene = new Option<int>("--scene") { Description = "Start at scene N (0-8).", DefaultValueFactory = _ => 0 };

@@ -35,7 +35,7 @@ internal static class WindowHost
 
     public static int Run(RunOptions options, string? scriptText, GameLog log)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Answer() is { } problem)
         {
             Console.Error.WriteLine($"{problem}: {DisplayCheck.Hint}");
             return NoWindowExitCode;

@@ -369,6 +369,10 @@ public class DesktopTests
                 _ => "?",
             });
             return false;
+        }, socketExists: path =>
+        {
+            asked.Add(path);
+            return false;
         });
         if (where is null)
         {
@@ -378,7 +382,8 @@ public class DesktopTests
         }
         Assert.Equal($"the display {display} cannot be opened", problem);
         Assert.Equal(where, asked[0]);
-        Assert.Null(DisplayCheck.ProbeDisplay(display, _ => true));
+        Assert.Null(DisplayCheck.ProbeDisplay(display, _ => true, _ => false));
+        if (where.StartsWith('/')) Assert.Null(DisplayCheck.ProbeDisplay(display, _ => false, _ => true));
     }
 
     [Theory]
