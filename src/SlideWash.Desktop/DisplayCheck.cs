@@ -47,9 +47,10 @@ internal static class DisplayCheck
 
     /// <summary>
     /// Whether the display is there: its local socket (the file, or else a connection to its abstract name),
-    /// or something answering on its TCP port on another host. The window system's own greeting is not tried (opening the display through its
-    /// library first slows the window's own start noticeably); a display that answers but will not let the
-    /// window in is caught as the window opens (<see cref="RaylibLog.ExitOnFailedStart"/>).
+    /// or something answering on its TCP port on another host. The window system's own greeting is not
+    /// tried (opening the display through its library first slows the window's own start noticeably); a
+    /// display that is there but will not let the window in is caught as the window opens
+    /// (<see cref="RaylibLog.ExitOnFailedStart"/>).
     /// </summary>
     public static string? ProbeDisplay(string display, Func<EndPoint, bool>? answers = null, Func<string, bool>? socketExists = null)
     {
