@@ -100,7 +100,9 @@ public interface IOverlay
 public enum DrawKind { Sprite, Particle, Text, Image, Rect, Ellipse }
 
 /// <summary>One thing to draw, in world units, already in draw order.</summary>
-public struct DrawItem
+/// <remarks>Comparable in draw order, so a span of them sorts without a comparer object (and without allocating).</remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1036", Justification = "The order is only for sorting the draw list; items are never compared as values.")]
+public struct DrawItem : IComparable<DrawItem>
 {
     public DrawKind Kind;
     public SpriteAsset? Sprite;
@@ -120,6 +122,8 @@ public struct DrawItem
     public int Sub;
 
     public static readonly IComparer<DrawItem> Comparer = new OrderComparer();
+
+    public readonly int CompareTo(DrawItem other) => new OrderComparer().Compare(this, other);
 
     /// <summary>The draw order as a struct comparer, so that sorting needs no allocation.</summary>
     public readonly struct OrderComparer : IComparer<DrawItem>

@@ -732,8 +732,8 @@ public sealed class World
                 });
             }
         }
-        // A span sort with a struct comparer allocates nothing (List.Sort wraps its comparer every call).
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items).Sort(new DrawItem.OrderComparer());
+        // Sorted by the items' own comparison: a comparer object (even a struct) costs an allocation a call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items).Sort();
         Overlay?.CollectDrawItems(items);
     }
 

@@ -29,9 +29,16 @@ public class AllocationTests
         Settle(scene, 600);
         var session = Settle(scene, 0);
 
+        // The draw list too, as a window collects it every frame.
+        var items = new List<DrawItem>(512);
+        session.World.CollectDrawItems(items);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
-        for (var i = 0; i < 600; i++) session.RunFrame(Dt);
+        for (var i = 0; i < 600; i++)
+        {
+            session.RunFrame(Dt);
+            session.World.CollectDrawItems(items);
+        }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         collections = GC.CollectionCount(0) - collections;
 
