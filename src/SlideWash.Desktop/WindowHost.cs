@@ -163,7 +163,9 @@ internal static class WindowHost
                 readAheadIn -= realSeconds;
                 if (readAheadFor >= 0 && readAheadIn <= 0f && world.SceneSource is { } scenes)
                 {
-                    foreach (var next in SceneCatalogue.Onward(readAheadFor)) textures.ReadAhead(SceneArt.Of(scenes(next)));
+                    // This scene's own art not drawn yet (particles, hidden objects) first, then the next scenes'.
+                    textures.ReadAhead(SceneArt.Of(scenes(readAheadFor), world.Sprites));
+                    foreach (var next in SceneCatalogue.Onward(readAheadFor)) textures.ReadAhead(SceneArt.Of(scenes(next), world.Sprites));
                     readAheadFor = -1;
                 }
                 textures.UploadReadAhead(ReadAheadBytesPerFrame);

@@ -2,21 +2,27 @@ using SlideWash.Platform;
 
 namespace SlideWash.Desktop.Rendering;
 
-/// <summary>The sprites a scene file shows, each with the scale it stands at in the scene (its own times its parents').</summary>
+/// <summary>
+/// The sprites a scene file shows, each with the scale it stands at in the scene (its own times its
+/// parents'), and the sprites of its particles at the largest size they grow to.
+/// </summary>
 internal static class SceneArt
 {
-    public static List<(SpriteAsset Sprite, float DrawnScale)> Of(SceneDefinition scene)
+    public static List<(SpriteAsset Sprite, float DrawnScale)> Of(SceneDefinition scene, SpriteLibrary library)
     {
         var sprites = new List<(SpriteAsset, float)>();
-        foreach (var o in scene.Objects) Add(o, 1f, 1f, sprites);
+        foreach (var o in scene.Objects) Add(o, 1f, 1f, library, sprites);
         return sprites;
     }
 
-    private static void Add(ObjectDefinition o, float parentX, float parentY, List<(SpriteAsset, float)> sprites)
+    private static void Add(ObjectDefinition o, float parentX, float parentY, SpriteLibrary library, List<(SpriteAsset, float)> sprites)
     {
         var x = parentX * MathF.Abs(o.Scale.X);
         var y = parentY * MathF.Abs(o.Scale.Y);
         if (o.Sprite is { } sprite) sprites.Add((sprite.Sprite, MathF.Max(x, y)));
-        foreach (var child in o.Children) Add(child, x, y, sprites);
+        // A particle is drawn as a square of its size in world units.
+        if (o.Particles?.Settings is { Sprite: { } key } settings && library.Find(key) is { Width: > 0f, Height: > 0f } particle)
+            sprites.Add((particle, MathF.Max(settings.SizeStart, settings.SizeEnd) / MathF.Min(particle.Width, particle.Height)));
+        foreach (var child in o.Children) Add(child, x, y, library, sprites);
     }
 }

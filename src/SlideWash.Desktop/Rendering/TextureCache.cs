@@ -34,6 +34,9 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Art read ahead on another core, waiting to go to the GPU (see <see cref="ReadAhead"/>).</summary>
     private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, byte[] Chain)> _readAhead = new();
     private Task _reading = Task.CompletedTask;
+
+    /// <summary>Larger textures being read for sprites drawn beyond the one they have.</summary>
+    private readonly HashSet<(SpriteAsset Sprite, int Bucket)> _growing = new();
     private readonly SvgRasterizer _svg = new();
     private readonly Lazy<TextRasterizer> _fonts;
     private readonly ArtDiskCache? _disk;
@@ -74,6 +77,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (pixelsPerUnit == _pixelsPerUnit) return;
         _pixelsPerUnit = pixelsPerUnit;
         _wanted.Clear();
+        _growing.Clear();
         UnloadAll();
     }
 
@@ -90,7 +94,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// The texture for a sprite drawn at <paramref name="drawnScale"/> times its own size: the bucket it
-    /// needs, or a larger one already made (rasterised now if neither is there; <see cref="Want"/> and
+    /// needs, or a larger one already made, or while a larger one is being read (a button swelling past its
+    /// size) the largest there is; rasterised now if there is none (<see cref="Want"/> and
     /// <see cref="MakeWanted"/> make a frame's missing textures ahead, all at once). False when the
     /// sprite cannot be drawn.
     /// </summary>
@@ -101,19 +106,27 @@ internal sealed unsafe class TextureCache : IDisposable
         if (slot.Broken) return false;
         slot.LastScene = _scene;
         var bucket = RasterSize.BucketFor(drawnScale);
-        if (Find(slot, bucket, out texture)) return true;
+        if (Find(slot, bucket, out texture) || Find(slot, 0, out texture)) return true;
         Want(sprite, drawnScale);
         MakeWanted();
         return Find(slot, bucket, out texture);
     }
 
-    /// <summary>Notes a sprite this frame will draw; true when its texture still has to be made.</summary>
+    /// <summary>
+    /// Notes a sprite this frame will draw; true when its texture still has to be made. A sprite drawn
+    /// larger than the texture it has gets its larger one read on another core meanwhile, and is not missing.
+    /// </summary>
     public bool Want(SpriteAsset sprite, float drawnScale)
     {
         var slot = Slot(sprite);
         if (slot.Broken) return false;
         var bucket = RasterSize.BucketFor(drawnScale);
         if (Find(slot, bucket, out _)) return false;
+        if (Find(slot, 0, out _))
+        {
+            if (_growing.Add((sprite, bucket))) ReadAhead([(sprite, drawnScale)]);
+            return false;
+        }
         for (var i = 0; i < _wanted.Count; i++)
         {
             if (!ReferenceEquals(_wanted[i].Sprite, sprite)) continue;
@@ -222,6 +235,7 @@ internal sealed unsafe class TextureCache : IDisposable
         var spent = 0;
         while (spent < budgetBytes && _readAhead.TryDequeue(out var read))
         {
+            _growing.Remove((read.Sprite, read.Bucket));
             var slot = Slot(read.Sprite);
             // Read for a scale since left behind, or made meanwhile by a frame that needed it.
             if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
