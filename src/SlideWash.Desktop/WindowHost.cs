@@ -18,12 +18,6 @@ internal static class WindowHost
     private const string Title = "SlideWash";
     private const string FontFile = "Quicksand-Bold.ttf";
 
-    /// <summary>Art read ahead goes to the GPU at about this much a frame (a millisecond or two at most).</summary>
-    private const int ReadAheadBytesPerFrame = 1 << 20;
-
-    /// <summary>How long a scene is on screen before the art of the scenes after it is read ahead.</summary>
-    private const float ReadAheadAfterSeconds = 0.5f;
-
     /// <summary>The longest step the game takes after a stall (a slow frame does not throw things about).</summary>
     private const float MaxStep = 0.1f;
 
@@ -99,16 +93,12 @@ internal static class WindowHost
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
-            // The art of the scenes that can come next is read ahead once a scene has been on screen a moment
-            // (its own first frames, where its start is animated, go undisturbed).
-            var readAheadFor = world.CurrentScene;
-            var readAheadIn = ReadAheadAfterSeconds;
+            var readAhead = new ReadAhead(world, textures);
             world.SceneLoaded += index =>
             {
                 if (world.SceneSource is { } source) background = source(index).Background;
                 textures.NextScene();
-                readAheadFor = index;
-                readAheadIn = ReadAheadAfterSeconds;
+                readAhead.SceneLoaded(index);
             };
             // The game's own camera and the script's screenshots both take the next drawn frame.
             var capture = start.Capture;
@@ -160,15 +150,7 @@ internal static class WindowHost
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
                 }
-                readAheadIn -= realSeconds;
-                if (readAheadFor >= 0 && readAheadIn <= 0f && world.SceneSource is { } scenes)
-                {
-                    // This scene's own art not drawn yet (particles, hidden objects) first, then the next scenes'.
-                    textures.ReadAhead(SceneArt.Of(scenes(readAheadFor), world.Sprites));
-                    foreach (var next in SceneCatalogue.Onward(readAheadFor)) textures.ReadAhead(SceneArt.Of(scenes(next), world.Sprites));
-                    readAheadFor = -1;
-                }
-                textures.UploadReadAhead(ReadAheadBytesPerFrame);
+                readAhead.Update(realSeconds);
             }
             placement.Close();
             if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));
@@ -194,6 +176,41 @@ internal static class WindowHost
         {
             Console.Error.WriteLine($"screenshot {file}: cannot make its folder ({e.Message})");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Art read ahead: once a scene has been on screen a moment (its own first frames, where its start is
+    /// animated, go undisturbed), its art not drawn yet (particles, hidden objects) and the art of the
+    /// scenes a player goes on to are read on another core, then handed to the GPU a little each frame.
+    /// </summary>
+    private sealed class ReadAhead(World world, TextureCache textures)
+    {
+        /// <summary>How long a scene is on screen before its art and the next scenes' are read ahead.</summary>
+        private const float AfterSeconds = 0.5f;
+
+        /// <summary>Art read ahead goes to the GPU at about this much a frame (a millisecond or two at most).</summary>
+        private const int BytesPerFrame = 1 << 20;
+
+        private int _scene = world.CurrentScene;
+        private float _in = AfterSeconds;
+
+        public void SceneLoaded(int index)
+        {
+            _scene = index;
+            _in = AfterSeconds;
+        }
+
+        /// <summary>Once a frame, after it is shown.</summary>
+        public void Update(float realSeconds)
+        {
+            if (_scene >= 0 && (_in -= realSeconds) <= 0f && world.SceneSource is { } scenes)
+            {
+                textures.ReadAhead(SceneArt.Of(scenes(_scene), world.Sprites));
+                foreach (var next in SceneCatalogue.Onward(_scene)) textures.ReadAhead(SceneArt.Of(scenes(next), world.Sprites));
+                _scene = -1;
+            }
+            textures.UploadReadAhead(BytesPerFrame);
         }
     }
 
