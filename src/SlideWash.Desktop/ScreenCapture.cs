@@ -5,13 +5,17 @@ namespace SlideWash.Desktop;
 
 /// <summary>
 /// The game's screen capture in the window: a request waits for the next frame; the window calls
-/// <see cref="AfterFrameDrawn"/> once everything of that frame is drawn (before the buffers swap), and the
-/// picture of the back buffer is written as PNG.
+/// <see cref="AfterFrameDrawn"/> once everything of that frame is drawn (before the buffers swap), the
+/// picture of the back buffer is read there and written as PNG on another core (encoding it takes about
+/// a tenth of a second, which would freeze the game for that long). The caller hears back on the game's
+/// thread, at a frame after the file is written; one picture is written at a time.
 /// </summary>
 internal sealed class ScreenCapture : IScreenCapture
 {
     private string? _path;
     private Action<string?>? _done;
+    private Task<string?>? _writing;
+    private Action<string?>? _written;
 
     public void Capture(string path, Action<string?> done)
     {
@@ -22,32 +26,58 @@ internal sealed class ScreenCapture : IScreenCapture
     }
 
     /// <summary>
-    /// Writes the waiting picture, if any, at the framebuffer's size in pixels. Call between the last draw
-    /// of a frame and its end.
+    /// Reads the waiting picture, if any, at the framebuffer's size in pixels, and reports a picture
+    /// written meanwhile. Call between the last draw of a frame and its end.
     /// </summary>
     public void AfterFrameDrawn(int width, int height)
     {
-        if (_path is not { } path || _done is not { } done) return;
+        if (_writing is { IsCompleted: true }) Report();
+        if (_writing is not null || _path is not { } path || _done is not { } done) return;
         _path = null;
         _done = null;
-        done(Write(path, width, height));
+        var pixels = Read(width, height);
+        if (pixels == IntPtr.Zero)
+        {
+            done("the picture could not be read back");
+            return;
+        }
+        _written = done;
+        _writing = Task.Run(() => Write(pixels, path, width, height));
     }
 
-    private static unsafe string? Write(string path, int width, int height)
+    /// <summary>At the end of the run: a picture still being written is finished and reported.</summary>
+    public void Finish()
+    {
+        if (_writing is not null) Report();
+    }
+
+    private void Report()
+    {
+        var result = _writing!.GetAwaiter().GetResult();
+        var done = _written!;
+        _writing = null;
+        _written = null;
+        done(result);
+    }
+
+    private static unsafe IntPtr Read(int width, int height)
     {
         // Read back at the real framebuffer size (the library's own screen grab sizes it from a screen
         // size that goes stale on a scaled display).
         Rlgl.DrawRenderBatchActive();
-        var pixels = Rlgl.ReadScreenPixels(width, height);
-        if (pixels is null) return "the picture could not be read back";
+        return (IntPtr)Rlgl.ReadScreenPixels(width, height);
+    }
+
+    private static unsafe string? Write(IntPtr pixels, string path, int width, int height)
+    {
         try
         {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = (void*)pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.ExportImage(image, path) ? null : "the picture could not be written to " + path;
         }
         finally
         {
-            Raylib.MemFree(pixels);
+            Raylib.MemFree((void*)pixels);
         }
     }
 }

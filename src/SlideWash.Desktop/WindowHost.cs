@@ -90,6 +90,7 @@ internal static class WindowHost
         var world = session.World;
         var audio = start.Audio;
         var textures = start.Textures;
+        var capture = start.Capture;
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
@@ -101,7 +102,6 @@ internal static class WindowHost
                 readAhead.SceneLoaded(index);
             };
             // The game's own camera and the script's screenshots both take the next drawn frame.
-            var capture = start.Capture;
             session.Screenshot = file =>
             {
                 if (!MakeFolderFor(file)) return true;
@@ -160,6 +160,11 @@ internal static class WindowHost
         {
             Console.Error.WriteLine(e.ToString());
             return 2;
+        }
+        finally
+        {
+            // A picture still being written is finished before the run ends.
+            capture.Finish();
         }
     }
 
