@@ -42,8 +42,12 @@ internal sealed class ScreenCapture : IScreenCapture
             return;
         }
         _written = done;
-        _writing = Task.Run(() => Write(pixels, path, width, height));
+        _writing = StartWriting(pixels, path, width, height);
     }
+
+    // A method of its own: a lambda in the method above would have its captures allocated on every frame.
+    private static Task<string?> StartWriting(IntPtr pixels, string path, int width, int height) =>
+        Task.Run(() => Write(pixels, path, width, height));
 
     /// <summary>At the end of the run: a picture still being written is finished and reported.</summary>
     public void Finish()

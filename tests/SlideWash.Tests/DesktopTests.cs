@@ -406,6 +406,17 @@ public class DesktopTests
     }
 
     [Fact]
+    public void The_screen_capture_asked_for_nothing_costs_a_frame_no_allocation()
+    {
+        // The window calls it every frame; a closure made on the way in would be garbage every frame.
+        var capture = new ScreenCapture();
+        capture.AfterFrameDrawn(1024, 768);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) capture.AfterFrameDrawn(1024, 768);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_voice_handle_goes_stale_when_its_slot_plays_something_else()
     {
         var handles = new VoiceHandles();
