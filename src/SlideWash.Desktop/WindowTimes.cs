@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using SlideWash.Platform;
 
 namespace SlideWash.Desktop;
 
@@ -17,7 +18,7 @@ internal sealed class WindowTimes
     public const double WarmUpSeconds = 2;
 
     private readonly List<double> _frames = new(1 << 16);
-    private readonly List<double> _loadFrames = new(64);
+    /// <summary>Each later load: its scene and its two frames (the second NaN until it is shown).</summary>
     private readonly List<(int Scene, double First, double Second)> _loads = new(32);
     private long _first;
     private long _last;
@@ -48,9 +49,8 @@ internal sealed class WindowTimes
         {
             var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
             _frames.Add(ms);
-            if (_loadFramesToCome == 2) _loads.Add((_loadingScene, ms, 0));
-            if (_loadFramesToCome == 1 && _loads.Count > 0) _loads[^1] = _loads[^1] with { Second = ms };
-            if (_loadFramesToCome > 0) _loadFrames.Add(ms);
+            if (_loadFramesToCome == 2) _loads.Add((_loadingScene, ms, double.NaN));
+            else if (_loadFramesToCome == 1 && _loads.Count > 0) _loads[^1] = _loads[^1] with { Second = ms };
         }
         if (_loadFramesToCome > 0) _loadFramesToCome--;
         _last = now;
@@ -62,11 +62,20 @@ internal sealed class WindowTimes
         var b = new StringBuilder(statsJson.Length + 240);
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
         Append(b, "frame_ms", _frames);
-        Append(b, "load_frame_ms", _loadFrames);
+        var loadFrames = new List<double>(_loads.Count * 2);
+        foreach (var (_, first, second) in _loads)
+        {
+            loadFrames.Add(first);
+            if (!double.IsNaN(second)) loadFrames.Add(second);
+        }
+        Append(b, "load_frame_ms", loadFrames);
         // Every load after the first scene: [scene, the frame that built it, the next frame].
         b.Append(",\"load_frames\":[");
         for (var i = 0; i < _loads.Count; i++)
-            b.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{_loads[i].Scene},{Round(_loads[i].First)},{Round(_loads[i].Second)}]");
+        {
+            var (scene, first, second) = _loads[i];
+            b.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{scene},{Round(first)},{(double.IsNaN(second) ? "null" : Round(second))}]");
+        }
         b.Append(']');
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();
@@ -74,17 +83,9 @@ internal sealed class WindowTimes
 
     private static void Append(StringBuilder b, string name, List<double> samples)
     {
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
         b.Append(CultureInfo.InvariantCulture, $",\"{name}\":{{");
-        if (sorted.Length > 0)
-        {
-            double sum = 0;
-            foreach (var s in sorted) sum += s;
-            var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-            b.Append(CultureInfo.InvariantCulture,
-                $"\"count\":{sorted.Length},\"mean\":{Round(sum / sorted.Length)},\"median\":{Round(sorted[sorted.Length / 2])},\"p95\":{Round(p95)},\"max\":{Round(sorted[^1])}");
-        }
+        if (Spread.Of(samples) is { } s)
+            b.Append(CultureInfo.InvariantCulture, $"\"count\":{s.Count},\"mean\":{s.Mean},\"median\":{s.Median},\"p95\":{s.P95},\"max\":{s.Max}");
         b.Append('}');
     }
 

@@ -106,7 +106,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (slot.Broken) return false;
         slot.LastScene = _scene;
         var bucket = RasterSize.BucketFor(drawnScale);
-        if (Find(slot, bucket, out texture) || Find(slot, 0, out texture)) return true;
+        if (Find(slot, bucket, out texture) || FindSmaller(slot, bucket, out texture)) return true;
         Want(sprite, drawnScale);
         MakeWanted();
         return Find(slot, bucket, out texture);
@@ -122,7 +122,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (slot.Broken) return false;
         var bucket = RasterSize.BucketFor(drawnScale);
         if (Find(slot, bucket, out _)) return false;
-        if (Find(slot, 0, out _))
+        if (FindSmaller(slot, bucket, out _))
         {
             if (_growing.Add((sprite, bucket))) ReadAhead([(sprite, drawnScale)]);
             return false;
@@ -258,6 +258,19 @@ internal sealed unsafe class TextureCache : IDisposable
     private static bool Find(SpriteSlot slot, int bucket, out Texture2D texture)
     {
         for (var b = bucket; b < slot.ByBucket.Length; b++)
+        {
+            if (slot.ByBucket[b].Id == 0) continue;
+            texture = slot.ByBucket[b];
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    /// <summary>The largest texture below the bucket, for a sprite drawn beyond what it has.</summary>
+    private static bool FindSmaller(SpriteSlot slot, int bucket, out Texture2D texture)
+    {
+        for (var b = Math.Min(bucket, slot.ByBucket.Length) - 1; b >= 0; b--)
         {
             if (slot.ByBucket[b].Id == 0) continue;
             texture = slot.ByBucket[b];

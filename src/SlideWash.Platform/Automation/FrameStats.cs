@@ -101,17 +101,31 @@ public sealed class FrameStats
     private static void Write(Utf8JsonWriter w, string name, List<double> samples)
     {
         w.WriteStartObject(name);
-        if (samples.Count > 0)
+        if (Spread.Of(samples) is { } spread)
         {
-            var sorted = samples.ToArray();
-            Array.Sort(sorted);
-            double sum = 0;
-            foreach (var s in sorted) sum += s;
-            w.WriteNumber("mean", Math.Round(sum / sorted.Length, 4));
-            w.WriteNumber("median", Math.Round(sorted[sorted.Length / 2], 4));
-            w.WriteNumber("p95", Math.Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)], 4));
-            w.WriteNumber("max", Math.Round(sorted[^1], 4));
+            w.WriteNumber("mean", spread.Mean);
+            w.WriteNumber("median", spread.Median);
+            w.WriteNumber("p95", spread.P95);
+            w.WriteNumber("max", spread.Max);
         }
         w.WriteEndObject();
     }
+}
+
+/// <summary>How a run of timings spreads: mean, median, 95th percentile and largest, rounded as --stats prints them.</summary>
+public readonly record struct Spread(int Count, double Mean, double Median, double P95, double Max)
+{
+    /// <summary>The spread of the samples, or null when there are none.</summary>
+    public static Spread? Of(IReadOnlyCollection<double> samples)
+    {
+        if (samples.Count == 0) return null;
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var s in sorted) sum += s;
+        var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
+        return new Spread(sorted.Length, Round(sum / sorted.Length), Round(sorted[sorted.Length / 2]), Round(p95), Round(sorted[^1]));
+    }
+
+    private static double Round(double v) => Math.Round(v, 4);
 }

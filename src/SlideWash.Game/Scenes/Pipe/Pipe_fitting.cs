@@ -33,8 +33,10 @@ public sealed class Pipe_fitting : SceneScript, IUpdatable
     public SceneObject? BackBtn;
 
     private static readonly TweenArgs BackIn = new() { X = -4.03f, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear, Loop = LoopType.None };
-    private const int BackRequestsAtOnce = 128;
     private static readonly TweenArgs NextIn = new() { X = 3.99f, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear, Loop = LoopType.None };
+
+    /// <summary>Back's moves waiting out their delay at once, at most (see <see cref="Start"/>).</summary>
+    private const int BackRequestsAtOnce = 128;
 
     /// <summary>The class-wide field of part n (1 to 25).</summary>
     public static ref SceneObject? Part(int n)
