@@ -112,7 +112,6 @@ internal static class WindowHost
                 return true;
             };
 
-            if (audio is not null) textures.AfterUpload = audio.Update;
             using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var loop = new FrameLoop(session, script, options.Seconds, audio, placement);
@@ -153,7 +152,7 @@ internal static class WindowHost
                 readAhead.Update(realSeconds);
             }
             placement.Close();
-            if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));
+            if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson(), audio?.LongestFeedGapMs));
             return 0;
         }
         catch (ScriptException e)

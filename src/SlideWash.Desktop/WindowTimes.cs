@@ -7,7 +7,7 @@ namespace SlideWash.Desktop;
 
 /// <summary>
 /// What --stats adds in a window: the whole frame, from the end of one drawn frame to the end of the
-/// next (swap and waits included), over the frames after the first two seconds on screen (the first
+/// next (swap and waits included), over the frames after the first second on screen (the first
 /// scene's loading and the runtime's warming up are not the steady frame rate); the frames of each later
 /// scene load (the frame that builds the scene, which also makes any of its art not read ahead, and the
 /// next one, which starts its behaviours); and when the first frame was on screen, both since the process started and on the
@@ -15,7 +15,7 @@ namespace SlideWash.Desktop;
 /// </summary>
 internal sealed class WindowTimes
 {
-    public const double WarmUpSeconds = 2;
+    public const double WarmUpSeconds = 1;
 
     private readonly List<double> _frames = new(1 << 16);
     /// <summary>Each later load: its scene and its two frames (the second NaN until it is shown).</summary>
@@ -56,8 +56,11 @@ internal sealed class WindowTimes
         _last = now;
     }
 
-    /// <summary>The stats line with this window's figures added before its closing brace.</summary>
-    public string AddTo(string statsJson)
+    /// <summary>
+    /// The stats line with this window's figures added before its closing brace; with sound, the longest
+    /// time the music streams went without a top-up.
+    /// </summary>
+    public string AddTo(string statsJson, double? musicFeedGapMs = null)
     {
         var b = new StringBuilder(statsJson.Length + 240);
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
@@ -77,6 +80,7 @@ internal sealed class WindowTimes
             b.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{scene},{Round(first)},{(double.IsNaN(second) ? "null" : Round(second))}]");
         }
         b.Append(']');
+        if (musicFeedGapMs is { } gap) b.Append(CultureInfo.InvariantCulture, $",\"music_feed_gap_ms\":{Round(gap)}");
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();
     }

@@ -433,6 +433,44 @@ public class DesktopTests
         Assert.Equal(-1, handles.SlotOf(-1));
     }
 
+    [Fact]
+    public void The_music_is_topped_up_through_a_stalled_frame_never_while_a_stream_is_being_changed_and_not_after_the_end()
+    {
+        var changing = false;
+        var duringChange = 0;
+        var feeder = new StreamFeeder(() =>
+        {
+            if (Volatile.Read(ref changing)) Interlocked.Increment(ref duringChange);
+            return true;
+        });
+        try
+        {
+            // The game's thread stalls for a third of a second (a long frame): nobody calls the feeder.
+            Thread.Sleep(330);
+            Assert.True(feeder.TopUps >= 5, $"only {feeder.TopUps} top-ups in a 330 ms stall");
+
+            // Starting or stopping a stream happens inside the gate; no top-up runs meanwhile.
+            var before = feeder.TopUps;
+            lock (feeder.Gate)
+            {
+                Volatile.Write(ref changing, true);
+                Thread.Sleep(60);
+                Volatile.Write(ref changing, false);
+            }
+            Thread.Sleep(60);
+            Assert.Equal(0, duringChange);
+            Assert.True(feeder.TopUps > before, "no top-up after the gate was let go");
+            Assert.True(feeder.LongestGapMs < 250, $"a stream waited {feeder.LongestGapMs:F0} ms for a top-up");
+        }
+        finally
+        {
+            feeder.Dispose();
+        }
+        var atEnd = feeder.TopUps;
+        Thread.Sleep(50);
+        Assert.Equal(atEnd, feeder.TopUps);
+    }
+
     // ----- helpers -----
 
     private static float Rad(float degrees) => degrees * MathF.PI / 180f;

@@ -8,13 +8,13 @@ using Raylib_cs;
 //   dotnet run -c Release --project tools/EmptyWindow -- [--size WxH] [--seconds S | --frames N]
 //
 // Prints one JSON line: frames, seconds, frame_ms {mean, p95, max} (end of one frame to the end of the
-// next, over the frames after the first two seconds, as the game counts them), first_frame_ms (process start to the end of the first frame) and first_frame_unix_ms (the same
+// next, over the frames after the first second, as the game counts them), first_frame_ms (process start to the end of the first frame) and first_frame_unix_ms (the same
 // moment on the wall clock, for a launcher that keeps its own start time).
 
 var width = 1024;
 var height = 768;
 double seconds = 5;
-const double WarmUpSeconds = 2;
+const double WarmUpSeconds = 1;
 long frames = long.MaxValue;
 for (var i = 0; i < args.Length; i++)
 {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using SlideWash.Platform;
 
@@ -13,6 +12,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     /// <summary>At most this many voices of one clip at once; a further one takes over the oldest.</summary>
     private const int VoicesPerClip = 6;
+
+    /// <summary>Frames in each half of a stream's buffer (the library's own default lasts a thirtieth of a second).</summary>
+    private const int StreamBufferFrames = 8192;
 
     private sealed class ClipSounds(string path)
     {
@@ -41,6 +43,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<string, ClipSounds?> _byClip = new(StringComparer.Ordinal);
     private readonly Voice[] _voices = new Voice[VoiceHandles.Slots];
     private readonly VoiceHandles _handles = new();
+    /// <summary>The streams sounding, topped up on the feeder's thread; changed only inside its gate.</summary>
+    private readonly List<Voice> _fed = new();
+    private readonly StreamFeeder _feeder;
     private long _plays;
     private bool _gamePaused;
     private bool _hostPaused;
@@ -50,6 +55,10 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         _clips = clips;
         _log = log;
         for (var i = 0; i < _voices.Length; i++) _voices[i] = new Voice();
+        // Each half of a stream's buffer lasts about a sixth of a second: on a busy machine the feeder's
+        // thread may wake that late before the music would run dry.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        _feeder = new StreamFeeder(FeedStreams);
     }
 
     public bool Muted { get; private set; }
@@ -68,9 +77,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             slot = FreeSlot();
             var voice = Begin(slot, sounds, isStream: true);
             voice.Stream = music;
-            Raylib.SetMusicVolume(music, level);
-            Raylib.PlayMusicStream(music);
-            if (Paused) Raylib.PauseMusicStream(music);
+            lock (_feeder.Gate)
+            {
+                Raylib.SetMusicVolume(music, level);
+                Raylib.PlayMusicStream(music);
+                if (Paused) Raylib.PauseMusicStream(music);
+                _fed.Add(voice);
+            }
         }
         else
         {
@@ -115,31 +128,25 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetMasterVolume(Muted ? 0f : 1f);
     }
 
-    /// <summary>
-    /// How often the looping streams are topped up. Each top-up waits on the lock the sound device's
-    /// mixer holds while it mixes, so doing it every frame of a fast frame loop only makes frames wait; a
-    /// stream's half-buffer lasts a few times longer than this.
-    /// </summary>
-    private static readonly long FeedInterval = Stopwatch.Frequency / 100;
-
-    private long _lastFeed;
-
-    /// <summary>Once a frame: keeps the looping streams fed and frees the voices that have ended.</summary>
+    /// <summary>Once a frame: frees the one-shot voices that have ended (the streams are fed by <see cref="StreamFeeder"/>).</summary>
     public void Update()
     {
-        var now = Stopwatch.GetTimestamp();
-        var feed = now - _lastFeed >= FeedInterval;
-        if (feed) _lastFeed = now;
+        if (Paused) return;
         for (var slot = 0; slot < _voices.Length; slot++)
         {
             var voice = _voices[slot];
-            if (!voice.Live) continue;
-            if (voice.IsStream)
-            {
-                if (feed) Raylib.UpdateMusicStream(voice.Stream);
-            }
-            else if (!Paused && !Raylib.IsSoundPlaying(voice.Sound)) End(slot);
+            if (voice.Live && !voice.IsStream && !Raylib.IsSoundPlaying(voice.Sound)) End(slot);
         }
+    }
+
+    /// <summary>The longest time a music stream went without a top-up so far, in milliseconds.</summary>
+    public double LongestFeedGapMs => _feeder.LongestGapMs;
+
+    /// <summary>On the feeder's thread, inside its gate: tops up every stream playing; false when there is none.</summary>
+    private bool FeedStreams()
+    {
+        foreach (var voice in _fed) Raylib.UpdateMusicStream(voice.Stream);
+        return _fed.Count > 0;
     }
 
     private void Apply(bool was)
@@ -151,8 +158,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             if (!voice.Live) continue;
             if (voice.IsStream)
             {
-                if (now) Raylib.PauseMusicStream(voice.Stream);
-                else Raylib.ResumeMusicStream(voice.Stream);
+                lock (_feeder.Gate)
+                {
+                    if (now) Raylib.PauseMusicStream(voice.Stream);
+                    else Raylib.ResumeMusicStream(voice.Stream);
+                }
             }
             else if (now) Raylib.PauseSound(voice.Sound);
             else Raylib.ResumeSound(voice.Sound);
@@ -178,7 +188,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         _handles.Retire(slot);
         if (voice.IsStream)
         {
-            Raylib.StopMusicStream(voice.Stream);
+            lock (_feeder.Gate)
+            {
+                Raylib.StopMusicStream(voice.Stream);
+                _fed.Remove(voice);
+            }
             sounds.IdleStreams.Add(voice.Stream);
         }
         else
@@ -273,6 +287,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        _feeder.Dispose();
         for (var slot = 0; slot < _voices.Length; slot++) End(slot);
         foreach (var sounds in _byClip.Values)
         {

@@ -65,12 +65,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public TextRasterizer Fonts => _fonts.Value;
 
-    /// <summary>
-    /// Called after each new sprite texture goes to the GPU. A scene's first frame makes dozens; the
-    /// host keeps its music streams fed in between so they do not stutter.
-    /// </summary>
-    public Action? AfterUpload { get; set; }
-
     /// <summary>Rasterise for a new window scale from now on (the old textures go).</summary>
     public void SetPixelsPerUnit(float pixelsPerUnit)
     {
@@ -179,7 +173,6 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
             slot.ByBucket[want.Bucket] = UploadChain(chain, w, h);
-            AfterUpload?.Invoke();
         }
         _wanted.Clear();
     }
@@ -243,7 +236,6 @@ internal sealed unsafe class TextureCache : IDisposable
             slot.ByBucket[read.Bucket] = UploadChain(read.Chain, w, h);
             slot.LastScene = _scene;
             spent += read.Chain.Length;
-            AfterUpload?.Invoke();
         }
     }
 
