@@ -434,41 +434,39 @@ public class DesktopTests
     }
 
     [Fact]
-    public void The_music_is_topped_up_through_a_stalled_frame_never_while_a_stream_is_being_changed_and_not_after_the_end()
+    public void The_sound_thread_tops_up_the_music_through_a_stalled_frame_and_stops_at_the_end()
     {
-        var changing = false;
-        var duringChange = 0;
-        var feeder = new StreamFeeder(() =>
-        {
-            if (Volatile.Read(ref changing)) Interlocked.Increment(ref duringChange);
-            return true;
-        });
+        var sound = new SoundThread(() => true);
         try
         {
-            // The game's thread stalls for a third of a second (a long frame): nobody calls the feeder.
+            // The game's thread stalls for a third of a second (a long frame): nobody calls the sound's thread.
             Thread.Sleep(330);
-            Assert.True(feeder.TopUps >= 5, $"only {feeder.TopUps} top-ups in a 330 ms stall");
-
-            // Starting or stopping a stream happens inside the gate; no top-up runs meanwhile.
-            var before = feeder.TopUps;
-            lock (feeder.Gate)
-            {
-                Volatile.Write(ref changing, true);
-                Thread.Sleep(60);
-                Volatile.Write(ref changing, false);
-            }
-            Thread.Sleep(60);
-            Assert.Equal(0, duringChange);
-            Assert.True(feeder.TopUps > before, "no top-up after the gate was let go");
-            Assert.True(feeder.LongestGapMs < 250, $"a stream waited {feeder.LongestGapMs:F0} ms for a top-up");
+            Assert.True(sound.Steps >= 5, $"only {sound.Steps} top-ups in a 330 ms stall");
+            Assert.True(sound.LongestGapMs < 250, $"a stream waited {sound.LongestGapMs:F0} ms for a top-up");
         }
         finally
         {
-            feeder.Dispose();
+            sound.Dispose();
         }
-        var atEnd = feeder.TopUps;
+        var atEnd = sound.Steps;
         Thread.Sleep(50);
-        Assert.Equal(atEnd, feeder.TopUps);
+        Assert.Equal(atEnd, sound.Steps);
+    }
+
+    [Fact]
+    public void A_request_to_the_sound_thread_is_carried_out_at_once_not_at_its_next_round()
+    {
+        using var carried = new ManualResetEventSlim();
+        var sound = new SoundThread(() =>
+        {
+            carried.Set();
+            return false;
+        }, TimeSpan.FromSeconds(5));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        sound.Wake();
+        Assert.True(carried.Wait(TimeSpan.FromSeconds(2)), "the woken step did not run");
+        sound.Dispose();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"woken and stopped in {clock.Elapsed.TotalSeconds:F1} s");
     }
 
     // ----- helpers -----

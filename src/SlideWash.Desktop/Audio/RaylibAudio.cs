@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using SlideWash.Platform;
 
@@ -7,6 +8,8 @@ namespace SlideWash.Desktop.Audio;
 /// Sound through the audio device. One-shot clips are loaded once and played through aliases, so the
 /// same clip can sound several times at once; looping clips stream as music, which loops without a seam.
 /// Two kinds of pause add up: the game's (a full-screen ad) and the window's (minimised, unfocused).
+/// The game's thread only keeps the voice handles and hands each request to the sound's own thread
+/// (<see cref="SoundThread"/>), which alone calls the device: nothing the game does waits for it.
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -16,6 +19,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Frames in each half of a stream's buffer (the library's own default lasts a thirtieth of a second).</summary>
     private const int StreamBufferFrames = 8192;
 
+    /// <summary>A clip and, on the sound's thread, what is loaded of it.</summary>
     private sealed class ClipSounds(string path)
     {
         public readonly string Path = path;
@@ -27,77 +31,78 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         public bool StreamBroken;
     }
 
+    /// <summary>A voice as the game's thread sees it.</summary>
     private sealed class Voice
     {
         public bool Live;
+        public long Started;
+    }
+
+    /// <summary>A voice as the sound's thread plays it.</summary>
+    private sealed class Playing
+    {
+        public bool Live;
         public bool IsStream;
+        public long Started;
         public ClipSounds? Owner;
         public int SoundIndex;
         public Sound Sound;
         public Music Stream;
-        public long Started;
     }
+
+    private enum Ask { Play, Stop, Pause, Mute }
+
+    /// <summary>A request from the game's thread: what, to which voice (slot and start serial), and with what.</summary>
+    private readonly record struct Request(Ask Ask, int Slot = 0, long Started = 0, ClipSounds? Clip = null, float Volume = 0f, bool Flag = false);
 
     private readonly ClipLibrary _clips;
     private readonly GameLog _log;
     private readonly Dictionary<string, ClipSounds?> _byClip = new(StringComparer.Ordinal);
     private readonly Voice[] _voices = new Voice[VoiceHandles.Slots];
     private readonly VoiceHandles _handles = new();
-    /// <summary>The streams sounding, topped up on the feeder's thread; changed only inside its gate.</summary>
-    private readonly List<Voice> _fed = new();
-    private readonly StreamFeeder _feeder;
+    private readonly ConcurrentQueue<Request> _requests = new();
+    /// <summary>Voices the sound's thread has ended (played out, or taken over), for the game's thread to retire.</summary>
+    private readonly ConcurrentQueue<(int Slot, long Started)> _ended = new();
+    private readonly SoundThread _thread;
     private long _plays;
     private bool _gamePaused;
     private bool _hostPaused;
+
+    // The sound's thread's own state.
+    private readonly Playing[] _playing = new Playing[VoiceHandles.Slots];
+    private bool _devicePaused;
 
     public RaylibAudio(ClipLibrary clips, GameLog log)
     {
         _clips = clips;
         _log = log;
-        for (var i = 0; i < _voices.Length; i++) _voices[i] = new Voice();
-        // Each half of a stream's buffer lasts about a sixth of a second: on a busy machine the feeder's
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            _voices[i] = new Voice();
+            _playing[i] = new Playing();
+        }
+        // Each half of a stream's buffer lasts about a sixth of a second: on a busy machine the sound's
         // thread may wake that late before the music would run dry.
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        _feeder = new StreamFeeder(FeedStreams);
+        _thread = new SoundThread(Step);
     }
 
     public bool Muted { get; private set; }
 
     private bool Paused => _gamePaused || _hostPaused;
 
+    /// <summary>The longest time a music stream went without a top-up so far, in milliseconds.</summary>
+    public double LongestFeedGapMs => _thread.LongestGapMs;
+
     public int Play(string clip, float volume, bool loop)
     {
         var sounds = Clip(clip);
         if (sounds is null) return -1;
-        var level = Math.Clamp(volume, 0f, 1f);
-        int slot;
-        if (loop)
-        {
-            if (TakeStream(sounds) is not { } music) return -1;
-            slot = FreeSlot();
-            var voice = Begin(slot, sounds, isStream: true);
-            voice.Stream = music;
-            lock (_feeder.Gate)
-            {
-                Raylib.SetMusicVolume(music, level);
-                Raylib.PlayMusicStream(music);
-                if (Paused) Raylib.PauseMusicStream(music);
-                _fed.Add(voice);
-            }
-        }
-        else
-        {
-            if (!EnsureSound(sounds)) return -1;
-            slot = FreeSlot();
-            var index = FreeSound(sounds);
-            var voice = Begin(slot, sounds, isStream: false);
-            voice.SoundIndex = index;
-            voice.Sound = sounds.Sounds[index];
-            sounds.Busy[index] = true;
-            Raylib.SetSoundVolume(voice.Sound, level);
-            Raylib.PlaySound(voice.Sound);
-            if (Paused) Raylib.PauseSound(voice.Sound);
-        }
+        var slot = FreeSlot();
+        var voice = _voices[slot];
+        voice.Live = true;
+        voice.Started = ++_plays;
+        Send(new Request(Ask.Play, slot, voice.Started, sounds, Math.Clamp(volume, 0f, 1f), loop));
         return _handles.Issue(slot);
     }
 
@@ -111,7 +116,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         var was = Paused;
         _gamePaused = paused;
-        Apply(was);
+        if (Paused != was) Send(new Request(Ask.Pause, Flag: Paused));
     }
 
     /// <summary>The window's own pause (minimised or out of focus).</summary>
@@ -119,87 +124,40 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         var was = Paused;
         _hostPaused = paused;
-        Apply(was);
+        if (Paused != was) Send(new Request(Ask.Pause, Flag: Paused));
     }
 
     public void ToggleMute()
     {
         Muted = !Muted;
-        Raylib.SetMasterVolume(Muted ? 0f : 1f);
+        Send(new Request(Ask.Mute, Flag: Muted));
     }
 
-    /// <summary>Once a frame: frees the one-shot voices that have ended (the streams are fed by <see cref="StreamFeeder"/>).</summary>
+    /// <summary>Once a frame: retires the voices the sound's thread has ended.</summary>
     public void Update()
     {
-        if (Paused) return;
-        for (var slot = 0; slot < _voices.Length; slot++)
+        while (_ended.TryDequeue(out var ended))
         {
-            var voice = _voices[slot];
-            if (voice.Live && !voice.IsStream && !Raylib.IsSoundPlaying(voice.Sound)) End(slot);
+            var voice = _voices[ended.Slot];
+            if (!voice.Live || voice.Started != ended.Started) continue;
+            voice.Live = false;
+            _handles.Retire(ended.Slot);
         }
     }
 
-    /// <summary>The longest time a music stream went without a top-up so far, in milliseconds.</summary>
-    public double LongestFeedGapMs => _feeder.LongestGapMs;
-
-    /// <summary>On the feeder's thread, inside its gate: tops up every stream playing; false when there is none.</summary>
-    private bool FeedStreams()
+    private void Send(in Request request)
     {
-        foreach (var voice in _fed) Raylib.UpdateMusicStream(voice.Stream);
-        return _fed.Count > 0;
-    }
-
-    private void Apply(bool was)
-    {
-        var now = Paused;
-        if (now == was) return;
-        foreach (var voice in _voices)
-        {
-            if (!voice.Live) continue;
-            if (voice.IsStream)
-            {
-                lock (_feeder.Gate)
-                {
-                    if (now) Raylib.PauseMusicStream(voice.Stream);
-                    else Raylib.ResumeMusicStream(voice.Stream);
-                }
-            }
-            else if (now) Raylib.PauseSound(voice.Sound);
-            else Raylib.ResumeSound(voice.Sound);
-        }
-    }
-
-    private Voice Begin(int slot, ClipSounds sounds, bool isStream)
-    {
-        var voice = _voices[slot];
-        voice.Live = true;
-        voice.Owner = sounds;
-        voice.IsStream = isStream;
-        voice.Started = ++_plays;
-        return voice;
+        _requests.Enqueue(request);
+        _thread.Wake();
     }
 
     private void End(int slot)
     {
         var voice = _voices[slot];
-        if (!voice.Live || voice.Owner is not { } sounds) return;
+        if (!voice.Live) return;
         voice.Live = false;
-        voice.Owner = null;
         _handles.Retire(slot);
-        if (voice.IsStream)
-        {
-            lock (_feeder.Gate)
-            {
-                Raylib.StopMusicStream(voice.Stream);
-                _fed.Remove(voice);
-            }
-            sounds.IdleStreams.Add(voice.Stream);
-        }
-        else
-        {
-            Raylib.StopSound(voice.Sound);
-            sounds.Busy[voice.SoundIndex] = false;
-        }
+        Send(new Request(Ask.Stop, slot, voice.Started));
     }
 
     /// <summary>A slot with no voice, or the one that has played longest.</summary>
@@ -215,6 +173,124 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return oldest;
     }
 
+    /// <summary>The clip's entry, or null (reported once) when its file is missing.</summary>
+    private ClipSounds? Clip(string clip)
+    {
+        if (_byClip.TryGetValue(clip, out var known)) return known;
+        var path = _clips.PathOf(clip);
+        ClipSounds? sounds = File.Exists(path) ? new ClipSounds(path) : null;
+        if (sounds is null) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        _byClip[clip] = sounds;
+        return sounds;
+    }
+
+    // ----- on the sound's thread -----
+
+    /// <summary>Carries out the requests in order, tops up the streams and ends the one-shots that have played out.</summary>
+    private bool Step()
+    {
+        while (_requests.TryDequeue(out var request)) Carry(request);
+        var fed = false;
+        for (var slot = 0; slot < _playing.Length; slot++)
+        {
+            var p = _playing[slot];
+            if (!p.Live) continue;
+            if (p.IsStream)
+            {
+                Raylib.UpdateMusicStream(p.Stream);
+                fed = true;
+            }
+            else if (!_devicePaused && !Raylib.IsSoundPlaying(p.Sound))
+            {
+                _ended.Enqueue((slot, p.Started));
+                Silence(slot);
+            }
+        }
+        return fed;
+    }
+
+    private void Carry(in Request request)
+    {
+        switch (request.Ask)
+        {
+            case Ask.Play:
+                // A request for a slot still sounding here means the game has moved on from that voice.
+                Silence(request.Slot);
+                if (!Start(request)) _ended.Enqueue((request.Slot, request.Started));
+                break;
+            case Ask.Stop:
+                if (_playing[request.Slot].Started == request.Started) Silence(request.Slot);
+                break;
+            case Ask.Pause:
+                _devicePaused = request.Flag;
+                foreach (var p in _playing)
+                {
+                    if (!p.Live) continue;
+                    if (p.IsStream)
+                    {
+                        if (_devicePaused) Raylib.PauseMusicStream(p.Stream);
+                        else Raylib.ResumeMusicStream(p.Stream);
+                    }
+                    else if (_devicePaused) Raylib.PauseSound(p.Sound);
+                    else Raylib.ResumeSound(p.Sound);
+                }
+                break;
+            case Ask.Mute:
+                Raylib.SetMasterVolume(request.Flag ? 0f : 1f);
+                break;
+        }
+    }
+
+    /// <summary>Starts a voice; false when its clip cannot be played.</summary>
+    private bool Start(in Request request)
+    {
+        var sounds = request.Clip!;
+        var p = _playing[request.Slot];
+        if (request.Flag)
+        {
+            if (TakeStream(sounds) is not { } music) return false;
+            p.Stream = music;
+            Raylib.SetMusicVolume(music, request.Volume);
+            Raylib.PlayMusicStream(music);
+            if (_devicePaused) Raylib.PauseMusicStream(music);
+        }
+        else
+        {
+            if (!EnsureSound(sounds)) return false;
+            var index = FreeSound(sounds);
+            p.SoundIndex = index;
+            p.Sound = sounds.Sounds[index];
+            sounds.Busy[index] = true;
+            Raylib.SetSoundVolume(p.Sound, request.Volume);
+            Raylib.PlaySound(p.Sound);
+            if (_devicePaused) Raylib.PauseSound(p.Sound);
+        }
+        p.Live = true;
+        p.IsStream = request.Flag;
+        p.Started = request.Started;
+        p.Owner = sounds;
+        return true;
+    }
+
+    /// <summary>Stops what the slot plays, if anything, and puts its sound or stream back for reuse.</summary>
+    private void Silence(int slot)
+    {
+        var p = _playing[slot];
+        if (!p.Live || p.Owner is not { } sounds) return;
+        p.Live = false;
+        p.Owner = null;
+        if (p.IsStream)
+        {
+            Raylib.StopMusicStream(p.Stream);
+            sounds.IdleStreams.Add(p.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(p.Sound);
+            sounds.Busy[p.SoundIndex] = false;
+        }
+    }
+
     /// <summary>A copy of the clip that is not sounding: an idle one, a new alias, or the one sounding longest.</summary>
     private int FreeSound(ClipSounds sounds)
     {
@@ -227,13 +303,14 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             return sounds.Sounds.Count - 1;
         }
         var oldest = -1;
-        for (var i = 0; i < _voices.Length; i++)
+        for (var i = 0; i < _playing.Length; i++)
         {
-            var v = _voices[i];
-            if (v.Live && !v.IsStream && v.Owner == sounds && (oldest < 0 || v.Started < _voices[oldest].Started)) oldest = i;
+            var p = _playing[i];
+            if (p.Live && !p.IsStream && p.Owner == sounds && (oldest < 0 || p.Started < _playing[oldest].Started)) oldest = i;
         }
-        var index = _voices[oldest].SoundIndex;
-        End(oldest);
+        var index = _playing[oldest].SoundIndex;
+        _ended.Enqueue((oldest, _playing[oldest].Started));
+        Silence(oldest);
         return index;
     }
 
@@ -274,21 +351,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return music;
     }
 
-    /// <summary>The clip's entry, or null (reported once) when its file is missing.</summary>
-    private ClipSounds? Clip(string clip)
-    {
-        if (_byClip.TryGetValue(clip, out var known)) return known;
-        var path = _clips.PathOf(clip);
-        ClipSounds? sounds = File.Exists(path) ? new ClipSounds(path) : null;
-        if (sounds is null) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
-        _byClip[clip] = sounds;
-        return sounds;
-    }
-
+    /// <summary>Stops the sound's thread, then lets go of every sound and stream (on the caller's thread, the thread being gone).</summary>
     public void Dispose()
     {
-        _feeder.Dispose();
-        for (var slot = 0; slot < _voices.Length; slot++) End(slot);
+        _thread.Dispose();
+        for (var slot = 0; slot < _playing.Length; slot++) Silence(slot);
         foreach (var sounds in _byClip.Values)
         {
             if (sounds is null) continue;
