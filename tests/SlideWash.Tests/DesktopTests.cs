@@ -434,6 +434,25 @@ public class DesktopTests
     }
 
     [Fact]
+    public void A_frame_s_new_lines_of_text_are_drawn_ahead_with_its_sprites_and_a_line_too_small_to_see_is_not()
+    {
+        using var textures = new TextureCache(new GameLog(), Path.Combine(GameHarness.AssetsRoot, "fonts", "Quicksand-Bold.ttf"));
+        var box = Letterbox.Fit(1024, 768);
+        textures.SetPixelsPerUnit(box.PixelsPerUnit);
+        DrawItem Line(string text, float height) => new()
+        {
+            Kind = DrawKind.Text, Text = text, Transform = Matrix3x2.CreateScale(4f, height), Color = new Tint(1f, 1f, 1f, 1f),
+        };
+        var items = new List<DrawItem> { Line("Learn more", 0.5f), Line("Test Ad", 0.3f), Line("unseen", 0.001f) };
+
+        Assert.True(SceneRenderer.WantTextures(items, box, textures));
+        textures.ReadWanted();
+        Assert.True(textures.TextDrawn("Learn more"));
+        Assert.True(textures.TextDrawn("Test Ad"));
+        Assert.False(textures.TextDrawn("unseen"));
+    }
+
+    [Fact]
     public void The_sound_thread_tops_up_the_music_through_a_stalled_frame_and_stops_at_the_end()
     {
         var sound = new SoundThread(() => true);

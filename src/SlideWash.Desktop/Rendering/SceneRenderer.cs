@@ -79,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         if (WantTextures(items, box, _textures)) _textures.MakeWanted();
     }
 
-    /// <summary>Notes with <paramref name="textures"/> every sprite texture the items lack; true when there is any.</summary>
+    /// <summary>Notes with <paramref name="textures"/> every sprite texture and line of text the items lack; true when there is any.</summary>
     public static bool WantTextures(List<DrawItem> items, in Letterbox box, TextureCache textures)
     {
         var span = CollectionsMarshal.AsSpan(items);
@@ -89,6 +89,8 @@ internal sealed class SceneRenderer : IDisposable
             ref readonly var item = ref span[i];
             if (item.Kind is DrawKind.Sprite or DrawKind.Particle or DrawKind.Image && Shown(item, box, out var sprite, out _, out var drawnScale))
                 missing |= textures.Want(sprite, drawnScale);
+            else if (item.Kind == DrawKind.Text && TextShown(item, box, textures.Fonts) is var fontPixels and > 0f)
+                missing |= textures.WantText(item.Text!, fontPixels);
         }
         return missing;
     }
@@ -116,13 +118,21 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, new Vector2(quad.Width / 2f, quad.Height / 2f), quad.RotationDegrees, Premultiplied(item.Color));
     }
 
+    /// <summary>The font size a text item is drawn at; 0 when it has no text or is too small to see.</summary>
+    private static float TextShown(in DrawItem item, in Letterbox box, TextRasterizer fonts)
+    {
+        if (string.IsNullOrEmpty(item.Text)) return 0f;
+        var quad = ScreenQuad.From(item.Transform, box);
+        var fontPixels = TextFit.FontPixels(quad.Height, quad.Width, fonts.WidthPerPixel(item.Text));
+        return fontPixels < 2f ? 0f : fontPixels;
+    }
+
     private void DrawText(in DrawItem item, in Letterbox box)
     {
-        if (string.IsNullOrEmpty(item.Text)) return;
+        var fontPixels = TextShown(item, box, _textures.Fonts);
+        if (fontPixels <= 0f) return;
         var quad = ScreenQuad.From(item.Transform, box);
-        var fontPixels = TextFit.FontPixels(quad.Height, quad.Width, _textures.Fonts.WidthPerPixel(item.Text));
-        if (fontPixels < 2f) return;
-        var line = _textures.GetText(item.Text, fontPixels);
+        var line = _textures.GetText(item.Text!, fontPixels);
         var k = fontPixels / line.FontPixels;
         var w = line.Texture.Width * k;
         var h = line.Texture.Height * k;

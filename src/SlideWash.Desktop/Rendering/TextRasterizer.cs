@@ -16,6 +16,7 @@ internal sealed class TextRasterizer : IDisposable
     private const float MeasureSize = 100f;
 
     private readonly SKTypeface _typeface;
+    /// <summary>Measures widths (on the game's thread); each line is drawn with a font of its own, so lines can be drawn side by side.</summary>
     private readonly SKFont _font;
     private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
 
@@ -45,12 +46,13 @@ internal sealed class TextRasterizer : IDisposable
         return width;
     }
 
+    /// <summary>Draws one line; safe to call for several lines at once on different threads.</summary>
     public TextBitmap Rasterise(string text, float fontPixels)
     {
-        _font.Size = fontPixels;
-        var metrics = _font.Metrics;
+        using var font = new SKFont(_typeface, fontPixels) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        var metrics = font.Metrics;
         const int pad = 2;
-        var width = (int)MathF.Ceiling(_font.MeasureText(text)) + 2 * pad;
+        var width = (int)MathF.Ceiling(font.MeasureText(text)) + 2 * pad;
         var lineHeight = metrics.Descent - metrics.Ascent;
         var height = (int)MathF.Ceiling(lineHeight) + 2 * pad;
         var baseline = pad - metrics.Ascent;
@@ -59,7 +61,7 @@ internal sealed class TextRasterizer : IDisposable
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.DrawText(text, pad, baseline, SKTextAlign.Left, _font, paint);
+            canvas.DrawText(text, pad, baseline, SKTextAlign.Left, font, paint);
             canvas.Flush();
         }
         // Centre the capital letters on the item rather than the whole line box (descenders included).

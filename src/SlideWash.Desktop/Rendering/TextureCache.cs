@@ -31,6 +31,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly List<Wanted> _wanted = new();
 
+    /// <summary>A line of text a frame needs, at its text bucket, and once drawn its bitmap.</summary>
+    private sealed record WantedText(string Text, int Bucket)
+    {
+        public TextBitmap? Made;
+    }
+
+    private readonly List<WantedText> _wantedText = new();
+
     /// <summary>Art read ahead on another core, waiting to go to the GPU (see <see cref="ReadAhead"/>).</summary>
     private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, byte[] Chain)> _readAhead = new();
     private Task _reading = Task.CompletedTask;
@@ -71,6 +79,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (pixelsPerUnit == _pixelsPerUnit) return;
         _pixelsPerUnit = pixelsPerUnit;
         _wanted.Clear();
+        DropWantedText();
         _growing.Clear();
         UnloadAll();
     }
@@ -131,16 +140,37 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Notes a line of text this frame will draw; true when it still has to be drawn.</summary>
+    public bool WantText(string text, float fontPixels)
+    {
+        var bucket = TextFit.Bucket(fontPixels);
+        if (_text.ContainsKey((text, bucket))) return false;
+        foreach (var w in _wantedText)
+            if (w.Bucket == bucket && w.Text == text) return true;
+        _wantedText.Add(new WantedText(text, bucket));
+        return true;
+    }
+
+    /// <summary>Whether a wanted line of text has been drawn and waits to go to the GPU.</summary>
+    internal bool TextDrawn(string text) => _wantedText.Exists(w => w.Text == text && w.Made is not null);
+
     /// <summary>
-    /// Rasterises (or reads from the disk cache) every wanted sprite not read yet, side by side on the
-    /// spare cores; nothing goes to the GPU, so this may run before the window is open (on any one
-    /// thread at a time).
+    /// Rasterises (or reads from the disk cache) every wanted sprite not read yet, and draws every wanted
+    /// line of text, side by side on the spare cores; nothing goes to the GPU, so this may run before the
+    /// window is open (on any one thread at a time).
     /// </summary>
     public void ReadWanted()
     {
         var ppu = _pixelsPerUnit;
+        var sprites = _wanted.Count;
         void Read(int i)
         {
+            if (i >= sprites)
+            {
+                var line = _wantedText[i - sprites];
+                line.Made ??= Fonts.Rasterise(line.Text, TextFit.PixelsOf(line.Bucket));
+                return;
+            }
             var want = _wanted[i];
             if (want.Chain is not null || want.Error is not null) return;
             var chain = ReadChain(want.Sprite, want.Bucket, ppu, out var error);
@@ -149,8 +179,11 @@ internal sealed unsafe class TextureCache : IDisposable
         var unread = 0;
         for (var i = 0; i < _wanted.Count; i++)
             if (_wanted[i].Chain is null && _wanted[i].Error is null) unread++;
-        if (unread == 1) for (var i = 0; i < _wanted.Count; i++) Read(i);
-        else if (unread > 1) Parallel.For(0, _wanted.Count, Read);
+        foreach (var line in _wantedText)
+            if (line.Made is null) unread++;
+        var all = sprites + _wantedText.Count;
+        if (unread == 1) for (var i = 0; i < all; i++) Read(i);
+        else if (unread > 1) Parallel.For(0, all, Read);
     }
 
     /// <summary>
@@ -159,8 +192,15 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void MakeWanted()
     {
-        if (_wanted.Count == 0) return;
+        if (_wanted.Count == 0 && _wantedText.Count == 0) return;
         ReadWanted();
+        foreach (var line in _wantedText)
+        {
+            if (_text.Count >= MaxTextLines) UnloadText();
+            using (line.Made!.Bitmap)
+                _text[(line.Text, line.Bucket)] = new TextLine(Upload(line.Made.Bitmap, mipmaps: false), TextFit.PixelsOf(line.Bucket), line.Made.CentreOffsetY);
+        }
+        _wantedText.Clear();
         var ppu = _pixelsPerUnit;
         foreach (var want in _wanted)
         {
@@ -272,7 +312,10 @@ internal sealed unsafe class TextureCache : IDisposable
         return false;
     }
 
-    /// <summary>A line of text rasterised near <paramref name="fontPixels"/> (the nearest text bucket).</summary>
+    /// <summary>
+    /// A line of text rasterised near <paramref name="fontPixels"/> (the nearest text bucket): made ahead
+    /// with the frame's sprites (<see cref="WantText"/>), or drawn now.
+    /// </summary>
     public TextLine GetText(string text, float fontPixels)
     {
         var bucket = TextFit.Bucket(fontPixels);
@@ -375,6 +418,12 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    private void DropWantedText()
+    {
+        foreach (var line in _wantedText) line.Made?.Bitmap.Dispose();
+        _wantedText.Clear();
+    }
+
     private void UnloadText()
     {
         foreach (var line in _text.Values) Raylib.UnloadTexture(line.Texture);
@@ -387,6 +436,7 @@ internal sealed unsafe class TextureCache : IDisposable
         try { _reading.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
         UnloadAll();
+        DropWantedText();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
         _svg.Dispose();
