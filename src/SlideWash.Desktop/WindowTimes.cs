@@ -17,6 +17,9 @@ internal sealed class WindowTimes
 {
     public const double WarmUpSeconds = 1;
 
+    /// <summary>A frame longer than this (a 60 Hz frame and a half) is counted as late.</summary>
+    public const double LateMs = 25;
+
     private readonly List<double> _frames = new(1 << 16);
     /// <summary>Each later load: its scene and its two frames (the second NaN until it is shown).</summary>
     private readonly List<(int Scene, double First, double Second)> _loads = new(32);
@@ -65,6 +68,10 @@ internal sealed class WindowTimes
         var b = new StringBuilder(statsJson.Length + 240);
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
         Append(b, "frame_ms", _frames);
+        var late = 0;
+        foreach (var ms in _frames)
+            if (ms > LateMs) late++;
+        b.Append(CultureInfo.InvariantCulture, $",\"frames_over_25ms\":{late}");
         var loadFrames = new List<double>(_loads.Count * 2);
         foreach (var (_, first, second) in _loads)
         {
