@@ -198,6 +198,7 @@ internal static class WindowHost
 
         private int _scene = world.CurrentScene;
         private float _in = AfterSeconds;
+        private List<(SpriteAsset Sprite, float DrawnScale)>? _adArt;
 
         public void SceneLoaded(int index)
         {
@@ -212,6 +213,8 @@ internal static class WindowHost
             {
                 textures.ReadAhead(SceneArt.Of(scenes(_scene), world.Sprites));
                 foreach (var next in SceneCatalogue.Onward(_scene)) textures.ReadAhead(SceneArt.Of(scenes(next), world.Sprites));
+                // An ad may open over any scene; its art is kept at hand from scene to scene.
+                textures.ReadAhead(_adArt ??= SceneArt.OfAds(world.Sprites));
                 _scene = -1;
             }
             textures.UploadReadAhead(BytesPerFrame);

@@ -5,6 +5,7 @@ using SlideWash.Desktop.Audio;
 using SlideWash.Desktop.Input;
 using SlideWash.Desktop.Rendering;
 using SlideWash.Platform;
+using SlideWash.Platform.Ads;
 
 namespace SlideWash.Tests;
 
@@ -450,6 +451,17 @@ public class DesktopTests
         Assert.True(textures.TextDrawn("Learn more"));
         Assert.True(textures.TextDrawn("Test Ad"));
         Assert.False(textures.TextDrawn("unseen"));
+    }
+
+    [Fact]
+    public void Every_picture_and_button_an_ad_screen_shows_is_read_ahead_once()
+    {
+        var library = new SpriteLibrary(Path.Combine(GameHarness.AssetsRoot, "art"));
+        var art = SceneArt.OfAds(library);
+        var keys = AdCreatives.All.SelectMany(look => look.Images.Append(look.Icon))
+            .Concat([AdCreatives.CloseIcon, AdCreatives.SkipIcon, AdCreatives.AdChoicesLogo]).Distinct().ToList();
+        Assert.Equal(keys.Count, art.Count);
+        foreach (var key in keys) Assert.Contains(art, a => ReferenceEquals(a.Sprite, library.Find(key)) && a.DrawnScale == 1f);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using SlideWash.Platform;
+using SlideWash.Platform.Ads;
 
 namespace SlideWash.Desktop.Rendering;
 
@@ -12,6 +13,29 @@ internal static class SceneArt
     {
         var sprites = new List<(SpriteAsset, float)>();
         foreach (var o in scene.Objects) Add(o, 1f, 1f, library, sprites);
+        return sprites;
+    }
+
+    /// <summary>
+    /// The art the ad screens show (every look's pictures and icons, the close and skip buttons, the
+    /// ad-choices mark), at its own size: an ad can open over any scene, and with this at hand it opens
+    /// without waiting (a picture drawn larger is drawn from it while its larger texture is read).
+    /// </summary>
+    public static List<(SpriteAsset Sprite, float DrawnScale)> OfAds(SpriteLibrary library)
+    {
+        var sprites = new List<(SpriteAsset, float)>();
+        void Add(string key)
+        {
+            if (library.Find(key) is { } sprite && !sprites.Exists(s => ReferenceEquals(s.Item1, sprite))) sprites.Add((sprite, 1f));
+        }
+        foreach (var look in AdCreatives.All)
+        {
+            foreach (var image in look.Images) Add(image);
+            Add(look.Icon);
+        }
+        Add(AdCreatives.CloseIcon);
+        Add(AdCreatives.SkipIcon);
+        Add(AdCreatives.AdChoicesLogo);
         return sprites;
     }
 
