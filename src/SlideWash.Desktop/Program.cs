@@ -77,15 +77,21 @@ public static class Program
             }
         }
 
+        // A log that cannot be written (a full disk, a closed pipe) costs one line on standard error; the game plays on.
         var log = new GameLog { KeepLines = false };
-        log.AddSink(Console.Out);
+        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"));
         StreamWriter? logFile = null;
+        var logFileFailed = false;
         if (options.LogFile is { } logPath)
         {
             try
             {
                 logFile = new StreamWriter(logPath, append: false);
-                log.AddSink(logFile);
+                log.AddSink(logFile, e =>
+                {
+                    logFileFailed = true;
+                    Complain($"cannot write the log file {logPath}: {e.Message}; the game plays on without it");
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -115,8 +121,21 @@ public static class Program
         }
         finally
         {
-            logFile?.Dispose();
+            // Closing writes what is still buffered: on a full disk that fails again, which is said only
+            // if the writes before it had not already said so.
+            try { logFile?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!logFileFailed) Complain($"cannot write the log file {options.LogFile}: {e.Message}");
+            }
         }
+    }
+
+    /// <summary>A line on standard error, which may itself be unwritable: then there is nowhere left to say it.</summary>
+    private static void Complain(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 
     /// <summary>The session both runners play.</summary>

@@ -55,6 +55,18 @@ public class BadInputEnvironmentTests
         Assert.StartsWith(message, run.OneErrorLine(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_log_file_on_a_full_disk_costs_one_line_and_the_game_plays_to_the_end()
+    {
+        if (!File.Exists("/dev/full")) return;   // a device whose every write fails as a full disk's does
+        var run = Executable.Run("--headless", "--ads", "nofill", "--log", "/dev/full", "--seconds", "2");
+        Assert.Equal(0, run.Status);
+        var line = run.OneErrorLine();   // neither the close nor a later write says it again
+        Assert.StartsWith("cannot write the log file /dev/full: ", line, StringComparison.Ordinal);
+        Assert.EndsWith("; the game plays on without it", line, StringComparison.Ordinal);
+        Assert.Contains(run.OutLines, l => l.StartsWith("HandleFailedToReceiveAd event received", StringComparison.Ordinal));   // the log still goes to standard output
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
