@@ -35,6 +35,8 @@ internal static class WindowHost
             return NoWindowExitCode;
         }
         var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
+        // From here a SIGTERM or SIGHUP closes the window the ordinary way, settings saved.
+        using var signals = new CloseOnSignal();
         RaylibLog.Install();
         options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
@@ -59,7 +61,7 @@ internal static class WindowHost
         }
         try
         {
-            return RunOpen(options, scriptText, log, uncapped, starting, artCache);
+            return RunOpen(options, scriptText, log, uncapped, starting, artCache, signals);
         }
         finally
         {
@@ -74,7 +76,7 @@ internal static class WindowHost
         catch (Exception e) when (e is SceneLoadException or AssetException) { }
     }
 
-    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache)
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache, CloseOnSignal signals)
     {
         // Escape would close the window: small hands find it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -123,7 +125,7 @@ internal static class WindowHost
             if (times is not null) world.SceneLoaded += times.SceneLoaded;
             var shown = false;
 
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 var realSeconds = Raylib.GetFrameTime();
                 var display = WindowPlacement.Scale;
@@ -152,7 +154,6 @@ internal static class WindowHost
                 }
                 readAhead.Update(realSeconds);
             }
-            placement.Close();
             if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));
             return 0;
         }
@@ -163,7 +164,8 @@ internal static class WindowHost
         }
         finally
         {
-            // A picture still being written is finished before the run ends.
+            // However the run ends: the window settings as they are now, and a picture still being written finished.
+            placement.Close();
             capture.Finish();
         }
     }

@@ -152,3 +152,12 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "needs xvfb-run (a virtual display)";
     }
 }
+
+/// <summary>A table of cases that needs a virtual display: skipped, saying why, where xvfb-run is not installed.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } why) Skip = why;
+    }
+}
