@@ -55,16 +55,39 @@ public class BadInputEnvironmentTests
         Assert.StartsWith(message, run.OneErrorLine(), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_log_file_on_a_full_disk_costs_one_line_and_the_game_plays_to_the_end()
+    [Theory]
+    [InlineData("--log /dev/full", "cannot write the log file /dev/full: ", "; the game plays on without it")]
+    [InlineData("standard output full", "cannot write the log to standard output: ", "; the game plays on")]
+    public void A_log_on_a_full_disk_costs_one_line_and_the_game_plays_to_the_end(string where, string starts, string ends)
     {
         if (!File.Exists("/dev/full")) return;   // a device whose every write fails as a full disk's does
-        var run = Executable.Run("--headless", "--ads", "nofill", "--log", "/dev/full", "--seconds", "2");
-        Assert.Equal(0, run.Status);
+        var toFile = where.StartsWith("--log", StringComparison.Ordinal);
+        var stdout = new StringWriter();
+        TextWriter output = toFile ? stdout : new StreamWriter(File.OpenWrite("/dev/full"));
+        var stderr = new StringWriter();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(stderr);
+        int status;
+        try
+        {
+            status = Program.Main(["--headless", "--ads", "nofill", "--seconds", "2", .. toFile ? new[] { "--log", "/dev/full" } : []]);
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            try { output.Dispose(); }
+            catch (IOException) { }
+        }
+
+        Assert.Equal(0, status);
+        var run = new Executable.Result(status, stdout.ToString(), stderr.ToString());
         var line = run.OneErrorLine();   // neither the close nor a later write says it again
-        Assert.StartsWith("cannot write the log file /dev/full: ", line, StringComparison.Ordinal);
-        Assert.EndsWith("; the game plays on without it", line, StringComparison.Ordinal);
-        Assert.Contains(run.OutLines, l => l.StartsWith("HandleFailedToReceiveAd event received", StringComparison.Ordinal));   // the log still goes to standard output
+        Assert.StartsWith(starts, line, StringComparison.Ordinal);
+        Assert.EndsWith(ends, line, StringComparison.Ordinal);
+        // The log still goes to what can be written.
+        if (toFile) Assert.Contains(run.OutLines, l => l.StartsWith("HandleFailedToReceiveAd event received", StringComparison.Ordinal));
     }
 
     [Theory]
