@@ -286,20 +286,20 @@ public class WashToolRuleTests
 
     [Theory]
     [InlineData(3, "Brush1", "Button2Action", 0, 1)]
-    [InlineData(4, "Brush1", "Button2Action", 1, 0)]
+    [InlineData(4, "Brush1", "Button2Action", 1, 1)]
     [InlineData(3, "Sucker1", "Button1Action", 0, 1)]
     [InlineData(4, "Sucker1", "Button1Action", 0, 0)]
-    public void Only_scene_3_freezes_the_pulse_at_press_and_adds_one_at_release(int scene, string tool, string bringIn, int tweensWhileHeld, int pulsesAdded)
+    public void Only_scene_3_freezes_the_pulse_at_press_and_pulses_again_at_release(int scene, string tool, string bringIn, int tweensWhileHeld, int pulsesAfter)
     {
         var wash = new WashPlay(scene);
         wash.BringIn(bringIn);
         var obj = wash.Obj(tool);
-        var pulses = obj.Behaviours.Count(b => b is ScaleBtnEffect12);
         wash.Grab(tool);
         Assert.Equal(tweensWhileHeld, wash.World.Tweens.CountFor(obj));
         wash.Release();
         wash.Game.Frame();
-        Assert.Equal(pulses + pulsesAdded, obj.Behaviours.Count(b => b is ScaleBtnEffect12));
+        Assert.Equal(pulsesAfter, obj.Behaviours.Count(b => b is ScaleBtnEffect12));
+        Assert.Equal(pulsesAfter, wash.World.Tweens.CountFor(obj));
     }
 
     [Theory]
