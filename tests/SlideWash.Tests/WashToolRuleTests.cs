@@ -332,4 +332,21 @@ public class WashToolRuleTests
         Assert.Equal(new[] { "Brush1", "Dryer1" }, table.RulesOf(3, DragPhase.Drag).Select(r => r.Name));
         Assert.Equal(new[] { "Brush1", "Dryer1" }, table.RulesOf(4, DragPhase.Drag).Select(r => r.Name));
     }
+
+    [Theory]
+    [InlineData("Button2Action", "Brush1", "Rect", "Bubbles1")]
+    [InlineData("Button2Action", "Brush1", "Bubbles4", "Bubbles1")]
+    [InlineData("Button4Action", "Dryer1", "Rect", null)]
+    public void A_missing_drop_area_is_reported_once_while_the_tool_works_on(string bringIn, string tool, string missing, string? stillFills)
+    {
+        var wash = new WashPlay(3);
+        wash.World.Destroy(wash.Obj(missing));
+        wash.BringIn(bringIn);
+        wash.Grab(tool);
+        wash.HoldToolAt(tool, new Vector2(0, 0), 60);
+        if (stillFills is not null) wash.HoldToolOn(tool, stillFills, 60);
+        wash.Release();
+        Assert.Equal(1, wash.Game.LogCount($"missing object \"{missing}\" in the area test of \"{tool}\": step skipped"));
+        if (stillFills is not null) Assert.True(wash.Alpha(stillFills) > 0.4f, $"{stillFills} did not fill");
+    }
 }
