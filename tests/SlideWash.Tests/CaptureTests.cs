@@ -1,6 +1,7 @@
 using SlideWash.Desktop;
 using SlideWash.Game;
 using SlideWash.Platform;
+using SlideWash.Platform.Ads;
 
 namespace SlideWash.Tests;
 
@@ -36,6 +37,51 @@ public class CaptureTests
 
         game.Tap("Home_Button");
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("the window could not write it")]
+    public void The_picture_holds_neither_the_banner_nor_the_native_ad_and_both_come_back_with_the_buttons(string? failure)
+    {
+        using var home = new TemporaryDataHome();
+        var (game, capture) = Celebration(ads: AdFillMode.Fill);
+        capture.Failure = failure;
+        var screen = (AdScreen)game.World.Overlay!;
+        var panel = game.Obj("NativePanel");
+        Assert.NotNull(screen.Banner);
+        Assert.True(panel.ActiveInHierarchy, "the native ad is up before the picture");
+        var headline = game.Obj("NativeAdHeadline").Text!.Text;
+        Assert.NotEmpty(headline);
+
+        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.Frame();
+        capture.AfterFrameDrawn(game.World);
+        Assert.DoesNotContain("Test Ad", capture.LastPictureTexts);
+        Assert.DoesNotContain(headline, capture.LastPictureTexts);
+        Assert.Contains("final/bg_final", capture.LastPictureSprites);
+        game.Release();
+
+        Assert.True(game.Obj("buttons").ActiveSelf);
+        Assert.NotNull(screen.Banner);
+        Assert.True(panel.ActiveInHierarchy, "the native ad is back after the picture");
+        game.Wait(3); // the panel, back, asks for no new ad: it still shows the same one
+        Assert.Equal(headline, game.Obj("NativeAdHeadline").Text!.Text);
+    }
+
+    [Fact]
+    public void The_banner_comes_back_when_the_celebration_ends_before_the_picture_is_written()
+    {
+        using var home = new TemporaryDataHome();
+        var (game, _) = Celebration(ads: AdFillMode.Fill);
+        var screen = (AdScreen)game.World.Overlay!;
+        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.Frame();
+        Assert.Null(screen.Banner);
+        game.Session.LoadSceneNow(SceneCatalogue.Selection);
+        game.Frame();
+        Assert.NotNull(screen.Banner);
+        Assert.True(game.Obj("NativeAdSpot").ActiveSelf, "the panel is placed as in any visit to the selection");
     }
 
     public static TheoryData<string> Failures() => new() { "the window could not write it", "no folder", "no capture service" };
@@ -84,9 +130,9 @@ public class CaptureTests
         Assert.Equal(expected.Replace("~", user, StringComparison.Ordinal), AppDataFolder.Path);
     }
 
-    private static (GameHarness Game, FakeCapture Capture) Celebration(bool withCapture = true)
+    private static (GameHarness Game, FakeCapture Capture) Celebration(bool withCapture = true, AdFillMode ads = AdFillMode.NoFill)
     {
-        var game = new GameHarness(8);
+        var game = new GameHarness(8, ads);
         var capture = new FakeCapture();
         if (withCapture) game.World.SetService<IScreenCapture>(capture);
         game.StartScene();

@@ -84,6 +84,9 @@ internal sealed class FakeCapture : IScreenCapture
     /// <summary>The sprites drawn in the frame of the last picture.</summary>
     public List<string> LastPictureSprites { get; } = new();
 
+    /// <summary>The texts drawn in the frame of the last picture.</summary>
+    public List<string> LastPictureTexts { get; } = new();
+
     public void Capture(string path, Action<string?> done)
     {
         _path = path;
@@ -97,8 +100,12 @@ internal sealed class FakeCapture : IScreenCapture
         _done = null;
         world.CollectDrawItems(_items);
         LastPictureSprites.Clear();
+        LastPictureTexts.Clear();
         foreach (var item in _items)
+        {
             if (item.Sprite is { } s) LastPictureSprites.Add(s.Key);
+            if (item.Text is { Length: > 0 } t) LastPictureTexts.Add(t);
+        }
         if (Failure is { } failure)
         {
             done(failure);

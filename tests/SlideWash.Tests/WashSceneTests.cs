@@ -90,19 +90,30 @@ public class WashSceneTests
         Assert.Equal(8f, wash.Obj("Nextbtn").Position.X); // Next comes only at the end
     }
 
-    [Fact]
-    public void Pressing_the_sucker_button_while_it_slides_in_stops_it_there_and_it_still_pulses_later()
+    [Theory]
+    [InlineData(3, "Sucker1")]
+    [InlineData(4, "Sucker1")]
+    [InlineData(5, "hammer1")]
+    [InlineData(6, "hammer1")]
+    public void The_first_tray_button_pressed_while_it_slides_in_still_lines_up_and_never_pulses(int scene, string tool)
     {
-        var wash = new WashPlay(3);
-        wash.Game.Wait(0.6);
-        wash.Game.Tap("Button_1");
-        var stoppedAt = wash.Obj("Button_1").Position.X;
-        Assert.False(wash.Obj("Button_1").Button!.Enabled);
-        wash.Game.Wait(2.4);
-        Assert.Equal(stoppedAt, wash.Obj("Button_1").Position.X);
-        Assert.NotNull(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
-        Assert.Equal(-3.32916f, wash.Obj("Sucker1").Position.X, 4);
-        Assert.NotNull(wash.Obj("Sucker1").GetBehaviour<DDrag>());
+        var game = new GameHarness(scene);
+        game.Frame();
+        var button = game.Obj("Button_1");
+        // As soon as a finger can reach it: its middle on the screen, still on its way in.
+        while (button.Position.X < -4.9f) game.Frame();
+        Assert.True(button.Position.X < -4.5f, $"still sliding in at {button.Position.X}");
+        game.Tap("Button_1");
+        Assert.False(button.Button!.Enabled);
+
+        game.Wait(3.5);
+        Assert.Equal(-4.18f, button.Position.X, 3);
+        Assert.Equal(game.Obj("Button_2").Position.X, button.Position.X, 3);
+        Assert.Null(button.GetBehaviour<ScaleBtnEffect12>());
+        Assert.Equal(Vector3.One, button.LocalScale);
+        Assert.Equal(0, game.World.Tweens.CountFor(button));
+        Assert.Equal(-3.32916f, game.Obj(tool).Position.X, 4);
+        Assert.NotNull(game.Obj(tool).GetBehaviour<DDrag>());
     }
 
     [Theory]

@@ -46,7 +46,8 @@ public sealed class AdScreen : IOverlay
     public const float BannerHeight = 0.56f;
 
     private const float HalfWidth = Camera.ViewWidth / 2f, HalfHeight = Camera.ViewHeight / 2f;
-    private static readonly Vector2 SkipSize = new(1.3f, 0.66f);
+    // As tall as the other targets a child or a grown-up presses (at least 0.9).
+    private static readonly Vector2 SkipSize = new(1.3f, 0.9f);
     private const float CloseDiameter = 0.8f;
     private static readonly Vector2 CtaCentre = new(0f, -3.0f), CtaSize = new(2.8f, 0.72f);
     private static readonly Tint Ink = new(0.23f, 0.16f, 0.29f, 1f);
