@@ -18,12 +18,15 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
 
     private Executable.Result Start() => Executable.Headless(assets.Root, "--seconds", "1");
 
+    /// <summary>The start stops with one line naming the scene, the object that uses the file, and the file.</summary>
     private void AssertStopsNaming(string file, string problem)
     {
         var run = Start();
         Assert.Equal(3, run.Status);
         var line = run.OneErrorLine();
         Assert.StartsWith(assets.PathOf("scenes"), line, StringComparison.Ordinal);
+        var user = file == Svg ? "scenes/Main_Menu.json: object \"moregamesbtn\"" : "scenes/StoryScreen.json: object \"trainsound\"";
+        Assert.StartsWith(assets.PathOf(user), line, StringComparison.Ordinal);
         Assert.Contains($"{assets.PathOf(file)}{problem}", line, StringComparison.Ordinal);
         Assert.Empty(run.Out);
     }
@@ -139,11 +142,14 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
     [InlineData("missing", "the file is missing")]
     [InlineData("words", "not a font file")]
     [InlineData("cut in half", "not a font file")]
+    [InlineData("a pipe", "empty, or not a regular file")]
     public void A_missing_or_broken_font_costs_one_log_line_and_text_is_drawn_in_the_default_face(string kind, string reason)
     {
         const string font = "fonts/Quicksand-Bold.ttf";
         var good = File.ReadAllBytes(Path.Combine(GameHarness.AssetsRoot, font));
-        using var damaged = assets.Damage(font, kind switch { "missing" => null, "words" => "just some words"u8.ToArray(), _ => good[..(good.Length / 2)] });
+        using var damaged = kind == "a pipe"
+            ? assets.Replace(font, AssetsCopy.MakePipe)
+            : assets.Damage(font, kind switch { "missing" => null, "words" => "just some words"u8.ToArray(), _ => good[..(good.Length / 2)] });
         var log = new GameLog();
         using (var textures = new TextureCache(log, assets.PathOf(font)))
         {

@@ -49,6 +49,14 @@ public sealed class AssetsCopy : IDisposable
         });
     }
 
+    /// <summary>A named pipe (a FIFO) at the path: opening it for reading waits until someone writes.</summary>
+    public static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     /// <summary>Makes the file or folder unreadable (mode 000) until the handle is disposed.</summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public IDisposable Unreadable(string relative)

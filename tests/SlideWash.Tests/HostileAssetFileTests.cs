@@ -110,6 +110,7 @@ public class HostileAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy
     {
         if (OperatingSystem.IsWindows()) return; // file modes are a Unix matter
         var path = assets.PathOf(place);
+        PrepareUnprivilegedRun();
         using var locked = assets.Unreadable(place);
         var (status, stdout, stderr) = RunWithoutPrivileges("--headless", "--ads", "nofill", "--assets", assets.Root, "--seconds", "0.5");
         Assert.DoesNotContain("   at ", stdout + stderr, StringComparison.Ordinal);
@@ -138,7 +139,7 @@ public class HostileAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy
     {
         using var listener = new Listener();
         var fifo = Path.Combine(assets.Root, "pipe-" + Guid.NewGuid().ToString("N"));
-        MakePipe(fifo);
+        AssetsCopy.MakePipe(fifo);
         try
         {
             var original = AssetsCopy.Original(Svg);
@@ -212,7 +213,7 @@ public class HostileAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy
         switch (kind)
         {
             case Hostile.Pipe:
-                MakePipe(path);
+                AssetsCopy.MakePipe(path);
                 break;
             case Hostile.LinkToDevZero:
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -223,13 +224,6 @@ public class HostileAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy
         }
     }
 
-    private static void MakePipe(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
-
     /// <summary>The answer of <paramref name="work"/>, which must come within the time: a read that blocks fails the test rather than hanging it.</summary>
     private static T Within<T>(TimeSpan time, Func<T> work)
     {
@@ -238,28 +232,52 @@ public class HostileAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy
         return task.Result;
     }
 
+    private static bool AsRoot => Environment.UserName == "root";
+
+    private string ProgramCopy => Path.Combine(assets.Root, "program");
+
+    private string NobodysHome => Path.Combine(assets.Root, "nobody-home");
+
+    /// <summary>
+    /// As root: a copy of the program's own files (the headless game needs no native library) and the
+    /// assets copy, readable by anyone whatever the file modes of the checkout, and a home "nobody" may write.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void PrepareUnprivilegedRun()
+    {
+        if (!AsRoot) return;
+        if (!Directory.Exists(ProgramCopy))
+        {
+            Directory.CreateDirectory(ProgramCopy);
+            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+                File.Copy(file, Path.Combine(ProgramCopy, Path.GetFileName(file)));
+        }
+        Directory.CreateDirectory(NobodysHome);
+        const UnixFileMode readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode enterable = readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(assets.Root, enterable);
+        // Links are left alone: a mode set through one would be set on what it names.
+        foreach (var dir in Directory.GetDirectories(assets.Root, "*", SearchOption.AllDirectories))
+            if (new DirectoryInfo(dir).LinkTarget is null) File.SetUnixFileMode(dir, enterable);
+        foreach (var file in Directory.GetFiles(assets.Root, "*", SearchOption.AllDirectories))
+            if (new FileInfo(file).LinkTarget is null) File.SetUnixFileMode(file, readable);
+        File.SetUnixFileMode(NobodysHome, enterable | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite);
+    }
+
     /// <summary>
     /// The program as a user that mode 000 keeps out. Run as root (as in CI), whom it does not keep out, the
-    /// program is started as "nobody" (setpriv) from a copy of its own files that user may read.
+    /// program is started as "nobody" (setpriv) from the copy <see cref="PrepareUnprivilegedRun"/> made.
     /// </summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private (int Status, string Out, string Err) RunWithoutPrivileges(params string[] args)
     {
-        if (Environment.UserName != "root")
+        if (!AsRoot)
         {
             var run = Executable.Run(args);
             return (run.Status, run.Out, run.Err);
         }
-        var program = Path.Combine(assets.Root, "program");
-        if (!Directory.Exists(program))
-        {
-            Directory.CreateDirectory(program);
-            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
-                File.Copy(file, Path.Combine(program, Path.GetFileName(file)));
-        }
-        var home = Path.Combine(assets.Root, "nobody-home");
-        Directory.CreateDirectory(home);
-        File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
+        var program = ProgramCopy;
+        var home = NobodysHome;
         var start = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
                      Path.Combine(program, "SlideWash.dll") })
