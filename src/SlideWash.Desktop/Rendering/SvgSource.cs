@@ -64,7 +64,12 @@ internal static class SvgSource
                 continue;
             }
             var href = element.Attributes().FirstOrDefault(a => a.Name.LocalName == "href" && IsOutside(a.Value));
-            if (href is not null)
+            if (href is not null && name == "a")
+            {
+                // A link fetches nothing when drawn; what it holds is drawn as ever, only the address goes.
+                href.Remove();
+            }
+            else if (href is not null)
             {
                 found.Add($"<{name} href=\"{OneLine(href.Value.Trim())}\">");
                 element.Remove();

@@ -38,6 +38,7 @@ internal sealed class TextRasterizer : IDisposable
     {
         try { AssetFile.Check(path, AssetFile.MaxArtBytes); }
         catch (AssetException e) { return e.Message.StartsWith(path + ": ", StringComparison.Ordinal) ? e.Message[(path.Length + 2)..] : e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read ({e.Message})"; }
         return null;
     }
 
