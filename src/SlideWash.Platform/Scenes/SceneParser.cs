@@ -215,14 +215,15 @@ public sealed class SceneParser
         var clip = RequiredString(e, "clip", "sound.clip");
         if (clip.Contains('/', StringComparison.Ordinal) || clip.Contains('\\', StringComparison.Ordinal) || clip.Contains("..", StringComparison.Ordinal))
             throw Fail("sound.clip", "a clip is named without a folder");
-        try
+        if (!_clips.Exists(clip))
         {
             // A folder that cannot be read hides its files: say so rather than that the clip is missing.
-            if (!_clips.Exists(clip)) AssetFile.CheckFolderReadable(_clips.Root);
-            else _clips.Read(clip);
+            try { AssetFile.CheckFolderReadable(_clips.Root); }
+            catch (AssetException ex) { throw Fail("sound.clip", ex.Message); }
+            throw Fail("sound.clip", $"no clip \"{clip}\" (expected {_clips.PathOf(clip)})");
         }
+        try { _clips.Read(clip); }
         catch (AssetException ex) { throw Fail("sound.clip", ex.Message); }
-        if (!_clips.Exists(clip)) throw Fail("sound.clip", $"no clip \"{clip}\" (expected {_clips.PathOf(clip)})");
         var volume = OptionalFloat(e, "volume", "sound.volume") ?? 1f;
         if (volume is < 0 or > 1) throw Fail("sound.volume", "expected a number from 0 to 1");
         return new SoundDefinition(clip, OptionalBool(e, "loop", "sound.loop") ?? false, volume, OptionalBool(e, "playOnAwake", "sound.playOnAwake") ?? false);
