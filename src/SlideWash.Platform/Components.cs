@@ -85,7 +85,13 @@ public sealed class SpriteRenderer : RendererComponent
     public bool SetSprite(string name)
     {
         if (Sprite is null) return false;
-        var found = Owner.World.Sprites.Find(Sprite.Collection, name);
+        SpriteAsset? found;
+        try { found = Owner.World.Sprites.Find(Sprite.Collection, name); }
+        catch (AssetException e)
+        {
+            Owner.World.Log.Write($"sprite \"{name}\" cannot be used for \"{Owner.Name}\": {e.Message}");
+            return false;
+        }
         if (found is null)
         {
             Owner.World.Log.Write($"sprite \"{name}\" not found in collection \"{Sprite.Collection}\" for \"{Owner.Name}\"");

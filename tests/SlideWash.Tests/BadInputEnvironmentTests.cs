@@ -134,35 +134,7 @@ public class BadInputWindowTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
         Assert.Equal($"{assets.PathOf("scenes/Wash_Scene.json")}: not valid JSON (line 1, position 12)", stderr.Trim());
     }
 
-    /// <summary>
-    /// The program in a window on a virtual display, with no sound device to be had: no sound server, and a
-    /// sound library configuration that names none.
-    /// </summary>
-    private (int Status, string Out, string Err) Window(params string[] args)
-    {
-        var home = Path.Combine(assets.Root, "home");
-        Directory.CreateDirectory(home);
-        var alsa = Path.Combine(home, "alsa.conf");
-        File.WriteAllText(alsa, "");
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-                     Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", assets.Root, "--ads", "nofill" })
-            start.ArgumentList.Add(a);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["HOME"] = home;
-        foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
-        start.Environment["ALSA_CONFIG_PATH"] = alsa;
-        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the window did not end within a minute");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private (int Status, string Out, string Err) Window(params string[] args) => VirtualWindow.Run(assets, args);
 }
 
 /// <summary>A test that needs a virtual display: skipped, saying why, where xvfb-run is not installed.</summary>

@@ -260,13 +260,28 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return music;
     }
 
-    /// <summary>The clip's entry, or null (reported once) when its file is missing.</summary>
+    /// <summary>
+    /// The clip's entry, or null (reported once) when its file is missing or its header is not sound: the
+    /// sound library believes a WAV header, so one claiming more than its file holds is never handed to it.
+    /// </summary>
     private ClipSounds? Clip(string clip)
     {
         if (_byClip.TryGetValue(clip, out var known)) return known;
         var path = _clips.PathOf(clip);
-        ClipSounds? sounds = File.Exists(path) ? new ClipSounds(path) : null;
-        if (sounds is null) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        ClipSounds? sounds = null;
+        if (!File.Exists(path)) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        else
+        {
+            try
+            {
+                ClipLibrary.ReadWavLength(path);
+                sounds = new ClipSounds(path);
+            }
+            catch (AssetException e)
+            {
+                _log.Write($"audio: cannot play {e.Message}; it stays silent");
+            }
+        }
         _byClip[clip] = sounds;
         return sounds;
     }

@@ -56,10 +56,10 @@ internal sealed class ArtDiskCache
     {
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = AssetFile.OpenRead(path, AssetFile.MaxArtBytes);
             return Convert.ToHexString(SHA256.HashData(stream), 0, 16).ToLowerInvariant();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or AssetException)
         {
             return null;
         }
