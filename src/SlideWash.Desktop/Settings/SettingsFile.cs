@@ -8,7 +8,7 @@ namespace SlideWash.Desktop.Settings;
 /// Writes go to a temporary file first and replace the old one whole, so a crash mid-write leaves the
 /// previous settings. A failed write is logged once; the game goes on without remembering.
 /// </summary>
-internal sealed class SettingsFile(string path, GameLog log)
+internal sealed partial class SettingsFile(string path, GameLog log)
 {
     /// <summary>How long reading may take before the file is given up on.</summary>
     public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(1);
