@@ -189,6 +189,8 @@ def rest_picture():
     rnd = random.Random(7)
     for _ in range(34):
         x, y, r = rnd.uniform(30, W - 30), rnd.uniform(30, 430), rnd.uniform(5, 11)
+        if math.hypot(x - 740, y - 200) < 135:
+            continue   # not on the moon or its glow
         b.append(star4(x, y, r, fill='#FFE98A', extra=' opacity="%.2f"' % rnd.uniform(0.55, 0.95)))
     # the moon: a crescent with a sleepy closed eye and a smile
     b.append('<circle cx="740" cy="200" r="112" fill="#FFE98A" opacity="0.25"/>')

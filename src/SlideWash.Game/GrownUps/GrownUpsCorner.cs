@@ -15,12 +15,12 @@ public sealed class GrownUpsCorner(GrownUps owner)
     public static readonly Box CloseButton = new(4.3f, 3.1f, 1.0f, 1.0f);
     public const float SliderLeft = -1.9f, SliderRight = 4.1f;
     public const float MusicRow = 2.05f, EffectsRow = 0.95f, TimeRow = -0.15f, ScreenRow = -1.25f, PicturesRow = -2.35f;
-    private const float IconX = -4.2f, LabelX = -3.05f;
+    private const float IconX = -4.3f, LabelX = -3.1f;
     private static readonly string[] TimeLabels = { "off", "15 min", "30 min", "60 min" };
 
     public static readonly Box FullScreenButton = new(-0.45f, ScreenRow, 3.0f, 0.8f);
     public static readonly Box StayButton = new(2.85f, ScreenRow, 3.3f, 0.8f);
-    public static readonly Box OpenFolderButton = new(3.5f, PicturesRow, 1.5f, 0.8f);
+    public static readonly Box OpenFolderButton = new(3.6f, PicturesRow, 1.4f, 0.8f);
 
     private enum Drag { None, Music, Effects }
 
@@ -120,7 +120,7 @@ public sealed class GrownUpsCorner(GrownUps owner)
         Toggle(draw, StayButton, "stay in full screen", s.StayFullScreen);
 
         Row(draw, "corner/folder", "Pictures", PicturesRow);
-        draw.Text(owner.PicturesFolder, new Vector2(0.6f, PicturesRow), 0.26f, 4.3f, GrownUpLook.Ink);
+        draw.Text(_folderShown ??= Shortened(owner.PicturesFolder), new Vector2(0.3f, PicturesRow), 0.3f, 4.8f, GrownUpLook.Ink);
         Choice(draw, OpenFolderButton, "open", false);
 
         draw.Text("M: all sound off and on      F11: full screen", new Vector2(0f, -3.2f), 0.27f, 8f, GrownUpLook.Ink with { A = 0.7f });
@@ -128,9 +128,15 @@ public sealed class GrownUpsCorner(GrownUps owner)
 
     private static void Row(OverlayPainter draw, string icon, string label, float y)
     {
-        draw.Sprite(icon, new Vector2(IconX, y), new Vector2(0.86f, 0.86f));
-        draw.Text(label, new Vector2(LabelX, y), 0.32f, 1.5f, GrownUpLook.Ink);
+        draw.Sprite(icon, new Vector2(IconX, y), new Vector2(0.8f, 0.8f));
+        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.35f, GrownUpLook.Ink);
     }
+
+    /// <summary>A long folder path keeps its end (the part that says where), so it stays readable.</summary>
+    private static string Shortened(string path) => path.Length <= MaxPathShown ? path : "…" + path[^(MaxPathShown - 1)..];
+
+    private const int MaxPathShown = 40;
+    private string? _folderShown;
 
     private static void Slide(OverlayPainter draw, float y, float level)
     {
