@@ -140,7 +140,7 @@ public class GrownUpsGateTests
         var (again, throughAgain) = Ask(way);
         again.PassGate();
         again.Frames(3);
-        Assert.True(throughAgain(), string.Join("\n", again.Log.Lines));
+        Assert.True(throughAgain());
     }
 
     /// <summary>How a grown-up's attempt goes: the presses, then whether the gate is still up.</summary>
@@ -226,6 +226,21 @@ public class GrownUpsGateTests
         Assert.True(seen.Count > 240, $"{seen.Count} different sets in 300");
         // Two games started alike ask for the same numbers only when they are seeded alike.
         Assert.NotEqual(FirstQuestion(new Random(1)), FirstQuestion(new Random(2)));
+
+        // Even a draw that comes out the same as the last is drawn again.
+        var task = new GateTask(new ScriptedRandom(7, 2, 5, 7, 2, 5, 1, 1, 4));
+        task.New();
+        Assert.Equal(new[] { 7, 2, 5 }, task.Digits);
+        task.New();
+        Assert.Equal(new[] { 1, 1, 4 }, task.Digits);
+    }
+
+    /// <summary>Gives the numbers it is told, in turn.</summary>
+    private sealed class ScriptedRandom(params int[] values) : Random
+    {
+        private int _next;
+
+        public override int Next(int maxValue) => values[_next++ % values.Length] % maxValue;
     }
 
     private static string FirstQuestion(Random random)
@@ -261,7 +276,7 @@ public class GrownUpsGateTests
             game.Frames(30);
             Assert.NotEqual(at, butterfly.Position);
         }
-        Assert.Equal(0, game.LogCount("More Button press") - 1);
+        Assert.Equal(1, game.LogCount("More Button press"));
     }
 
     [Theory]
