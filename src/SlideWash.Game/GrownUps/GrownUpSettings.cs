@@ -14,9 +14,6 @@ public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int T
 
     public static GrownUpSettings Defaults { get; } = new();
 
-    /// <summary>A settings file larger than this is not ours.</summary>
-    public const int MaxFileBytes = 4096;
-
     /// <summary>
     /// Reads a settings file's text, field by field: a field that is missing, of the wrong type or out of
     /// range keeps its default and is named in <paramref name="problem"/>; the rest is kept. Text that
