@@ -37,6 +37,7 @@ public static class Program
                 Fps = parsed.GetValue(fps),
                 Seconds = parsed.GetValue(seconds),
                 Seed = parsed.GetValue(seed),
+                SeedGiven = parsed.GetResult(seed) is { Implicit: false },
                 Ads = parsed.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "slow" => AdFillMode.Slow, _ => AdFillMode.Fill },
                 LogFile = parsed.GetValue(log),
                 AssetsRoot = parsed.GetValue(assets),
@@ -139,7 +140,11 @@ public static class Program
     }
 
     /// <summary>The session both runners play.</summary>
-    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads) => new(new GameOptions
+    /// <remarks>
+    /// Only a player's window (no script) keeps the grown-ups' settings in their file and counts play
+    /// time by the real clock; the gate's numbers repeat only when a seed is asked for.
+    /// </remarks>
+    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow = false) => new(new GameOptions
     {
         AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot(),
         Seed = options.Seed,
@@ -147,5 +152,8 @@ public static class Program
         Audio = audio,
         Log = log,
         AdThreads = adThreads,
+        GrownUpSettings = playersWindow ? new Settings.GrownUpSettingsFile(Settings.GrownUpSettingsFile.DefaultPath(), log) : null,
+        Clock = options.Headless ? null : new StopwatchClock(),
+        GateSeed = options.SeedGiven ? options.Seed : null,
     });
 }

@@ -93,6 +93,8 @@ internal static class WindowHost
         var audio = start.Audio;
         var textures = start.Textures;
         var capture = start.Capture;
+        world.SetService<IFullScreen>(new WindowFullScreen(placement));
+        session.GrownUps.EnterFullScreenIfStaying();
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
@@ -117,7 +119,7 @@ internal static class WindowHost
             if (audio is not null) textures.AfterUpload = audio.Update;
             using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
-            var loop = new FrameLoop(session, script, options.Seconds, audio, placement);
+            var loop = new FrameLoop(session, script, options.Seconds, audio);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
@@ -222,7 +224,7 @@ internal static class WindowHost
     }
 
     /// <summary>One real-time frame of input and game: keys, pause, pointer, script, then the game step.</summary>
-    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio, WindowPlacement placement)
+    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio)
     {
         private readonly PointerFeed _feed = new();
         private readonly PauseRule _pause = new();
@@ -233,7 +235,8 @@ internal static class WindowHost
         public bool Step(in Letterbox box, DisplayScale display, float seconds)
         {
             var world = session.World;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) placement.ToggleFullScreen();
+            // Leaving full screen asks a grown-up while the game is to stay in it.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) session.GrownUps.FullScreenKey();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) audio?.ToggleMute();
 
             var paused = _pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
@@ -241,6 +244,7 @@ internal static class WindowHost
             {
                 _paused = paused;
                 audio?.SetHostPaused(paused);
+                session.GrownUps.InFront = !paused;
                 if (paused && script is null) _feed.Release(world.Pointer);
             }
             if (!paused)

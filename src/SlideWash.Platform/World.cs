@@ -87,6 +87,9 @@ public sealed class World
     /// <summary>Index of the loaded scene, -1 before the first load.</summary>
     public int CurrentScene { get; private set; } = -1;
 
+    /// <summary>The levels of music and of sound effects (a grown-up sets them; the music can be faded out).</summary>
+    public SoundMix Mix { get; } = new();
+
     /// <summary>The full-screen overlay (ad), if any.</summary>
     public IOverlay? Overlay { get; set; }
 
@@ -624,7 +627,7 @@ public sealed class World
         if (target.Button is { Enabled: true } button)
         {
             button.LastPressTime = TimeExact;
-            if (ButtonClip is not null) Audio.Play(ButtonClip, 0.7f, false);
+            if (ButtonClip is not null) Audio.Play(ButtonClip, 0.7f * Mix.Effects, false);
             var receiver = button.Target ?? target;
             if (!receiver.IsDestroyed) receiver.SendMessage(button.Handler);
         }

@@ -69,7 +69,7 @@ public sealed class AdsScreenTests
         var game = Filled();
         AdController.Instance!.ShowVideoInterstitial();
         game.Frame();
-        var screen = (AdScreen)game.World.Overlay!;
+        var screen = game.AdScreen;
         while (screen.CloseButton is null) game.Frame();
         Assert.False(screen.Current!.Ended);
 

@@ -47,7 +47,7 @@ public class CaptureTests
         using var home = new TemporaryDataHome();
         var (game, capture) = Celebration(ads: AdFillMode.Fill);
         capture.Failure = failure;
-        var screen = (AdScreen)game.World.Overlay!;
+        var screen = game.AdScreen;
         var panel = game.Obj("NativePanel");
         Assert.NotNull(screen.Banner);
         Assert.True(panel.ActiveInHierarchy, "the native ad is up before the picture");
@@ -74,7 +74,7 @@ public class CaptureTests
     {
         using var home = new TemporaryDataHome();
         var (game, _) = Celebration(ads: AdFillMode.Fill);
-        var screen = (AdScreen)game.World.Overlay!;
+        var screen = game.AdScreen;
         game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
         game.Frame();
         Assert.Null(screen.Banner);

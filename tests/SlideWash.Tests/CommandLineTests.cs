@@ -34,7 +34,7 @@ public class CommandLineTests
     [InlineData("frames 1\ndrag playbtn 1,x 5\n", "script:2: \"x\" is not a number")]
     [InlineData("frames 1\nscene 99\n", "script:2: there is no scene 99")]
     [InlineData("frames 1\nfollow playbtn Nowhere 5\n", "script:2: no object named \"Nowhere\"")]
-    [InlineData("frames 1\ntap GateHold\n", "script:2: \"GateHold\" is not active")]
+    [InlineData("frames 1\ntap NativeAdSpot\n", "script:2: \"NativeAdSpot\" is not active")]
     [InlineData("frames 1\ntap Background\n", "script:2: \"Background\" has no collider to press")]
     [InlineData("frames 1\nfollow playbtn playbtn 3 Nope\n", "script:2: \"Nope\" is not under \"playbtn\"")]
     public void A_script_error_names_its_line_and_ends_with_status_2(string script, string error)

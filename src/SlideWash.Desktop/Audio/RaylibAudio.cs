@@ -94,6 +94,16 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (slot >= 0) End(slot);
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        var slot = _handles.SlotOf(voice);
+        if (slot < 0 || !_voices[slot].Live) return;
+        var v = _voices[slot];
+        var level = Math.Clamp(volume, 0f, 1f);
+        if (v.IsStream) Raylib.SetMusicVolume(v.Stream, level);
+        else Raylib.SetSoundVolume(v.Sound, level);
+    }
+
     public void SetPaused(bool paused)
     {
         var was = Paused;

@@ -15,13 +15,25 @@ public sealed class GameHarness
 {
     public const float Dt = 1f / 60f;
 
-    public GameHarness(int scene = 0, AdFillMode ads = AdFillMode.NoFill, int seed = 1, RecordingAudio? audio = null)
+    public GameHarness(int scene = 0, AdFillMode ads = AdFillMode.NoFill, int seed = 1, RecordingAudio? audio = null,
+        IGrownUpSettingsStore? settings = null, IPlayClock? clock = null)
     {
         Audio = audio ?? new RecordingAudio();
-        Session = new GameSession(new GameOptions { AssetsRoot = AssetsRoot, Seed = seed, Ads = ads, Audio = Audio });
+        Session = new GameSession(new GameOptions
+        {
+            AssetsRoot = AssetsRoot, Seed = seed, Ads = ads, Audio = Audio, GrownUpSettings = settings, Clock = clock, GateSeed = seed,
+        });
         Session.Output = Output.Add;
         Session.Boot(scene);
     }
+
+    /// <summary>The ads' screen among the overlays over the game.</summary>
+    public AdScreen AdScreen => World.Overlay switch
+    {
+        AdScreen screen => screen,
+        OverlayStack stack => stack.Layers.OfType<AdScreen>().Single(),
+        _ => throw new InvalidOperationException("no ad screen over the game"),
+    };
 
     public static string AssetsRoot { get; } = GameSession.FindAssetsRoot();
 
