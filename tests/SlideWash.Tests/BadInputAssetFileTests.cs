@@ -87,7 +87,7 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
     {
         using var damaged = assets.Damage("audio/button.wav", present ? "just some words"u8.ToArray() : null);
         var script = Path.GetTempFileName();
-        File.WriteAllText(script, "tap playbtn\nwait 2\n");
+        File.WriteAllText(script, "wait 2\ntap playbtn\nwait 2\n");
         try
         {
             var run = Executable.Headless(assets.Root, "--script", script);

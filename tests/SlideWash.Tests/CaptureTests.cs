@@ -17,7 +17,7 @@ public class CaptureTests
 
         for (var shot = 1; shot <= 2; shot++)
         {
-            game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+            game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
             game.Frame();
             Assert.False(buttons.ActiveSelf);
             capture.AfterFrameDrawn(game.World);
@@ -55,7 +55,7 @@ public class CaptureTests
         }
         var linesBefore = game.Log.Count;
 
-        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
         game.Frame();
         capture.AfterFrameDrawn(game.World);
         game.Release();

@@ -27,7 +27,8 @@ public class MenuTests
         game.World.SceneLoaded += index => loads.Add((index, game.World.TimeExact));
         game.StartScene();
 
-        // Before the buttons have landed: the press still counts.
+        // Before the buttons have landed, as soon as Play shows: the press still counts.
+        game.WaitUntilPressable("playbtn");
         game.PressOn("playbtn");
         var pressedAt = game.World.TimeExact;
         game.Release();
@@ -147,13 +148,13 @@ public class MenuTests
         var (game, _) = Title();
         game.Wait(2);
         game.Tap("rateusbtn");
-        game.Tap("playbtn");
+        game.TapPlaceOf("playbtn");
         game.Wait(2);
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
         Assert.True(game.Obj("ParentGate").ActiveSelf);
 
         // More games lies off the card: the press takes the gate away and reaches nothing under it.
-        game.Tap("moregamesbtn");
+        game.TapPlaceOf("moregamesbtn");
         Assert.False(game.Obj("ParentGate").ActiveSelf);
         Assert.Equal(0, game.LogCount("More Button press"));
     }
@@ -211,6 +212,9 @@ public class MenuTests
         var opener = new FakeLinkOpener();
         game.World.SetService<ILinkOpener>(opener);
         game.StartScene();
+        // The store buttons slide in with the title.
+        game.WaitUntilPressable("rateusbtn");
+        game.WaitUntilPressable("moregamesbtn");
         return (game, opener);
     }
 }

@@ -302,7 +302,9 @@ public sealed class ScriptRunner
         return obj;
     }
 
-    private Vector2 PressPoint(int line, string name) => Pressable(line, name).Collider!.Bounds.Center;
+    /// <summary>Where a finger presses NAME (see <see cref="FingerReach"/>); a script error when no finger could.</summary>
+    private Vector2 PressPoint(int line, string name) =>
+        FingerReach.PointFor(World, Pressable(line, name), out var problem) ?? throw new ScriptException(line, problem);
 
     private Vector2 TargetPoint(int line, string target)
     {
