@@ -8,7 +8,8 @@ polling with generous limits, so a loaded machine only makes it slower:
   the title's Play -> the story; its ad closed; Next pressed as soon as it shows -> the selection;
   a slide picked -> the wash; the sucker's button; the sucker pressed where the resting shower button
   lies over it and dragged until its nozzle has caught a dirt spot.
-Usage: .ci/real_input.py [GAME COMMAND ...]   (default: the release build in src/SlideWash.Desktop/bin)
+Usage: .ci/real_input.py [GAME COMMAND ...]   (default: the release build in src/SlideWash.Desktop/bin;
+SCREEN=WxHxD sets the virtual screen, 1024x768x24 by default)
 """
 import json
 import os
@@ -33,7 +34,7 @@ class Game:
         with open(os.path.join(home, ".asoundrc"), "w") as f:
             f.write("pcm.!default { type null }\nctl.!default { type null }\n")
         read, write = os.pipe()
-        self.xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1024x768x24", "-nolisten", "tcp"],
+        self.xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", os.environ.get("SCREEN", "1024x768x24"), "-nolisten", "tcp"],
                                      pass_fds=(write,), stderr=subprocess.DEVNULL)
         os.close(write)
         with os.fdopen(read) as f:
