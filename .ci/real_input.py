@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """The game in a window on a virtual screen, played by real X input events (xdotool), not the script.
 
-The game runs a script that presses nothing (it only waits and dumps every object), so the mouse plays
+The game runs a script that presses nothing (it only runs frames and dumps every object), so the mouse plays
 the pointer. Every click here is zero-length (the press and the release sent back to back, within one
 frame); drags move at a hand's speed. Each step waits for the game's own dump to show what it did,
 polling with generous limits, so a loaded machine only makes it slower:
