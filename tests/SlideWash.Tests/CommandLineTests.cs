@@ -1,4 +1,5 @@
 using SlideWash.Desktop;
+using SlideWash.Platform;
 
 namespace SlideWash.Tests;
 
@@ -46,6 +47,19 @@ public class CommandLineTests
         Assert.Equal(2, status);
         Assert.Equal(error, err.Trim());
     }
+
+    [Theory]
+    [InlineData("wait 1\nframes 2\ndump\nset counter 1\nscene 2\nscreenshot a.png\nlog hello\nquit\n", false)]
+    [InlineData("wait 3\ntap playbtn\n", true)]
+    [InlineData("press 0 0\n", true)]
+    [InlineData("move 1 1 3\n", true)]
+    [InlineData("release\n", true)]
+    [InlineData("drag Part1 Rect1 5\n", true)]
+    [InlineData("follow Sucker1 dirt1 5 Nozzle\n", true)]
+    [InlineData("closead\n", true)]
+    [InlineData("# tap playbtn here\nlog tap playbtn\nwait 1\n", false)]
+    public void Only_a_script_that_presses_plays_the_pointer_in_the_window(string script, bool presses) =>
+        Assert.Equal(presses, new ScriptRunner(script, new GameHarness().Session).PressesPointer);
 
     [Fact]
     public void The_same_script_and_seed_print_the_same_output()
