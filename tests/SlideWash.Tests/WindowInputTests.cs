@@ -5,14 +5,14 @@ namespace SlideWash.Tests;
 
 /// <summary>
 /// The game in a window on a virtual display, pressed by real X events (xdotool): a click whose press
-/// and release arrive together, and two such taps within one frame, each count.
+/// and release arrive together, two such taps within one frame, and quick presses of F11 each count.
 /// </summary>
 public class WindowInputTests
 {
     [RealInputFact]
     public void A_zero_length_click_and_two_taps_in_one_frame_each_press_the_button()
     {
-        using var game = new WatchedWindow("--scene", "2");
+        using var game = new WatchedWindow("1024x768x24", "--scene", "2");
         var forward = game.Until("the forward arrow at rest", d => d.Settled("forwardbtn") is not null).Settled("forwardbtn")!.Value;
         var (px, py) = game.Pixel(forward.X, forward.Y);
 
@@ -25,6 +25,22 @@ public class WindowInputTests
         var frame = game.Latest!.Frame;
         game.Until("a second look", d => d.Frame > frame + 30);
         Assert.Equal(3, game.Latest!.Counter);
+    }
+
+    [RealInputFact]
+    public void Three_quick_presses_of_F11_within_one_frame_are_three_changes_of_the_window()
+    {
+        using var game = new WatchedWindow("1280x960x24", "--scene", "2");
+        game.Until("the selection on screen", d => d.Settled("forwardbtn") is not null);
+        Assert.Equal((1024, 768), game.Size());
+
+        // Each press and release back to back, a millisecond apart (the window layer drops a repeat of the
+        // same key within the same millisecond as a duplicate): all three within one frame.
+        game.Xdo("key", "--delay", "1", "F11", "F11", "F11");
+        game.Until("full screen", _ => game.Size() == (1280, 960));
+        var frame = game.Latest!.Frame;
+        game.Until("a second look", d => d.Frame > frame + 60);
+        Assert.Equal((1280, 960), game.Size());
     }
 
     /// <summary>One dump: its frame, the shared page counter, and where the named objects stand.</summary>
@@ -44,7 +60,7 @@ public class WindowInputTests
         private readonly TaskCompletionSource _displayKnown = new();
         private readonly List<string> _lines = new();
 
-        public WatchedWindow(params string[] args)
+        public WatchedWindow(string screen, params string[] args)
         {
             var script = Path.Combine(_folder, "watch.txt");
             File.WriteAllText(script, string.Concat(Enumerable.Repeat("frames 6\ndump forwardbtn\n", 6000)));
@@ -54,7 +70,7 @@ public class WindowInputTests
             var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             var game = string.Join(' ', new[] { Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"),
                 "--ads", "nofill", "--script", script }.Concat(args).Select(a => "'" + a + "'"));
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", $"echo \"display $DISPLAY $XAUTHORITY\"; exec {game}" })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen, "sh", "-c", $"echo \"display $DISPLAY $XAUTHORITY\"; exec {game}" })
                 start.ArgumentList.Add(a);
             start.Environment["HOME"] = home;
             foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
@@ -114,12 +130,19 @@ public class WindowInputTests
             lock (_lines) return string.Join('\n', _lines.TakeLast(20));
         }
 
-        /// <summary>A world point in the window's pixels, through the letterbox of its size now.</summary>
-        public (string X, string Y) Pixel(float x, float y)
+        /// <summary>The window's size in pixels now.</summary>
+        public (int Width, int Height) Size()
         {
             var geometry = Run("getwindowgeometry", "--shell", Window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
                 .Select(l => l.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
-            float w = int.Parse(geometry["WIDTH"]), h = int.Parse(geometry["HEIGHT"]);
+            return (int.Parse(geometry["WIDTH"]), int.Parse(geometry["HEIGHT"]));
+        }
+
+        /// <summary>A world point in the window's pixels, through the letterbox of its size now.</summary>
+        public (string X, string Y) Pixel(float x, float y)
+        {
+            var (width, height) = Size();
+            float w = width, h = height;
             var scale = MathF.Min(w / 10.24f, h / 7.68f);
             return (MathF.Round(w / 2 + x * scale).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 MathF.Round(h / 2 - y * scale).ToString(System.Globalization.CultureInfo.InvariantCulture));
