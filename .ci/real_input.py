@@ -195,9 +195,11 @@ def main():
         shower = obj(game.dump, "Button_3")
         finger = game.press(shower["x"], shower["y"] - 0.3)
         finger = game.move(finger, (finger[0] + 1.0, finger[1] - 0.4), 0.4)
-        moved = game.fresh()["objects"]["Sucker1"]
-        if abs(moved["x"] - sucker["x"] - 1.0) > 0.05 or abs(moved["y"] - sucker["y"] + 0.4) > 0.05:
-            game.fail(f"the sucker to follow the finger (it went from {sucker['x']}, {sucker['y']} to {moved['x']}, {moved['y']})")
+        def followed(d):
+            moved = obj(d, "Sucker1")
+            return abs(moved["x"] - sucker["x"] - 1.0) < 0.05 and abs(moved["y"] - sucker["y"] + 0.4) < 0.05
+
+        game.until(f"the sucker to follow the finger from {sucker['x']}, {sucker['y']}", followed, limit=30)
         print("real input: the sucker was taken where the shower button lies over it and follows the finger")
 
         # After the wandering spot, at a hand's speed, until the nozzle has caught it.
