@@ -119,7 +119,10 @@ internal static class WindowHost
             if (audio is not null) textures.AfterUpload = audio.Update;
             using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
-            var loop = new FrameLoop(session, script, options.Seconds, audio);
+            var pointerEvents = new PointerEvents();
+            if (!ButtonHook.Install(pointerEvents))
+                log.Write("window: the mouse button is read once a frame here, so a click shorter than a frame may be missed");
+            var loop = new FrameLoop(session, script, options.Seconds, audio, pointerEvents);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
@@ -224,10 +227,14 @@ internal static class WindowHost
     }
 
     /// <summary>One real-time frame of input and game: keys, pause, pointer, script, then the game step.</summary>
-    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio)
+    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio, PointerEvents events)
     {
         private readonly PointerFeed _feed = new();
+        private readonly KeyPresses _keys = new();
         private readonly PauseRule _pause = new();
+
+        /// <summary>The mouse and the touch screen play the pointer, unless a script plays it itself.</summary>
+        private readonly bool _realPointer = script is not { PressesPointer: true };
         private bool _paused;
         private bool _cursorShown = true;
 
@@ -235,26 +242,33 @@ internal static class WindowHost
         public bool Step(in Letterbox box, DisplayScale display, float seconds)
         {
             var world = session.World;
-            // Leaving full screen asks a grown-up while the game is to stay in it.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) session.GrownUps.FullScreenKey();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio?.ToggleMute();
+            switch (_keys.Next())
+            {
+                // Leaving full screen asks a grown-up while the game is to stay in it.
+                case KeyboardKey.F11: session.GrownUps.FullScreenKey(); break;
+                case KeyboardKey.M: audio?.ToggleMute(); break;
+            }
 
             var paused = _pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            // Presses made while the game holds still, or that woke the window, are not the game's.
+            if (paused || paused != _paused) events.Clear();
             if (paused != _paused)
             {
                 _paused = paused;
                 audio?.SetHostPaused(paused);
                 session.GrownUps.InFront = !paused;
-                if (paused && script is null) _feed.Release(world.Pointer);
+                if (paused && _realPointer) _feed.Release(world.Pointer);
             }
             if (!paused)
             {
-                // A script plays the pointer itself; otherwise the mouse (or the first finger) does.
-                if (script is null)
+                // The mouse (or the first finger) plays the pointer: every press and release in order, one a
+                // frame, then the live state.
+                if (_realPointer)
                 {
                     var touching = Raylib.GetTouchPointCount() > 0;
-                    var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-                    _feed.Feed(box, display.CursorToPixels(position), touching || Raylib.IsMouseButtonDown(MouseButton.Left), world.Pointer);
+                    var live = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+                    var (down, at) = events.Next(touching || Raylib.IsMouseButtonDown(MouseButton.Left), live);
+                    _feed.Feed(box, display.CursorToPixels(at), down, world.Pointer);
                 }
                 if (limit is { } l && world.TimeExact >= l - 1e-9) return false;
                 if (script is not null && !script.Next()) return false;

@@ -102,7 +102,7 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
             _ => WithDataSize(click, 0x7FFFFFF0),
         });
         var script = Path.GetTempFileName();
-        File.WriteAllText(script, "tap playbtn\nwait 2\n");
+        File.WriteAllText(script, "wait 2\ntap playbtn\nwait 2\n");
         try
         {
             var run = Executable.Headless(assets.Root, "--script", script);

@@ -19,7 +19,7 @@ public class CaptureTests
 
         for (var shot = 1; shot <= 2; shot++)
         {
-            game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+            game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
             game.Frame();
             Assert.False(buttons.ActiveSelf);
             capture.AfterFrameDrawn(game.World);
@@ -54,7 +54,7 @@ public class CaptureTests
         var headline = game.Obj("NativeAdHeadline").Text!.Text;
         Assert.NotEmpty(headline);
 
-        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
         game.Frame();
         capture.AfterFrameDrawn(game.World);
         Assert.DoesNotContain("Test Ad", capture.LastPictureTexts);
@@ -75,7 +75,7 @@ public class CaptureTests
         using var home = new TemporaryDataHome();
         var (game, _) = Celebration(ads: AdFillMode.Fill);
         var screen = game.AdScreen;
-        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
         game.Frame();
         Assert.Null(screen.Banner);
         game.Session.LoadSceneNow(SceneCatalogue.Selection);
@@ -102,7 +102,7 @@ public class CaptureTests
         }
         var linesBefore = game.Log.Count;
 
-        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
         game.Frame();
         capture.AfterFrameDrawn(game.World);
         game.Release();

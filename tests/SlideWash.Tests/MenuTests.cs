@@ -27,7 +27,8 @@ public class MenuTests
         game.World.SceneLoaded += index => loads.Add((index, game.World.TimeExact));
         game.StartScene();
 
-        // Before the buttons have landed: the press still counts.
+        // Before the buttons have landed, as soon as Play shows: the press still counts.
+        game.WaitUntilPressable("playbtn");
         game.PressOn("playbtn");
         var pressedAt = game.World.TimeExact;
         game.Release();
@@ -115,6 +116,9 @@ public class MenuTests
         var opener = new FakeLinkOpener();
         game.World.SetService<ILinkOpener>(opener);
         game.StartScene();
+        // The store buttons slide in with the title.
+        game.WaitUntilPressable("rateusbtn");
+        game.WaitUntilPressable("moregamesbtn");
         return (game, opener);
     }
 }

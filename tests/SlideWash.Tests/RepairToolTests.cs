@@ -53,7 +53,7 @@ public class RepairToolTests
         // The drill button cannot be used before the hammer has gone.
         var drillStart = kit.Pos("Drillmachine1");
         Assert.False(kit.Obj("Button_3").Button!.Enabled);
-        kit.Game.Tap("Button_3");
+        kit.Game.TapPlaceOf("Button_3");
         kit.Game.Wait(0.2);
         Assert.Equal(0, kit.Game.World.Tweens.CountFor(kit.Obj("Drillmachine1")));
         AssertAt(drillStart, kit.Pos("Drillmachine1"), "the drill before moveout");
