@@ -20,7 +20,8 @@ internal sealed class WindowTimes
     /// <summary>A frame longer than this (a 60 Hz frame and a half) is counted as late.</summary>
     public const double LateMs = 25;
 
-    private readonly List<double> _frames = new(1 << 16);
+    private readonly Timings _frames = new();
+    private int _late;
     /// <summary>Each later load: its scene and its two frames (the second NaN until it is shown).</summary>
     private readonly List<(int Scene, double First, double Second)> _loads = new(32);
     private long _first;
@@ -52,6 +53,7 @@ internal sealed class WindowTimes
         {
             var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
             _frames.Add(ms);
+            if (ms > LateMs) _late++;
             if (_loadFramesToCome == 2) _loads.Add((_loadingScene, ms, double.NaN));
             else if (_loadFramesToCome == 1 && _loads.Count > 0) _loads[^1] = _loads[^1] with { Second = ms };
         }
@@ -67,18 +69,15 @@ internal sealed class WindowTimes
     {
         var b = new StringBuilder(statsJson.Length + 240);
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
-        Append(b, "frame_ms", _frames);
-        var late = 0;
-        foreach (var ms in _frames)
-            if (ms > LateMs) late++;
-        b.Append(CultureInfo.InvariantCulture, $",\"frames_over_25ms\":{late}");
+        Append(b, "frame_ms", _frames.Spread);
+        b.Append(CultureInfo.InvariantCulture, $",\"frames_over_25ms\":{_late}");
         var loadFrames = new List<double>(_loads.Count * 2);
         foreach (var (_, first, second) in _loads)
         {
             loadFrames.Add(first);
             if (!double.IsNaN(second)) loadFrames.Add(second);
         }
-        Append(b, "load_frame_ms", loadFrames);
+        Append(b, "load_frame_ms", Spread.Of(loadFrames));
         // Every load after the first scene: [scene, the frame that built it, the next frame].
         b.Append(",\"load_frames\":[");
         for (var i = 0; i < _loads.Count; i++)
@@ -92,10 +91,10 @@ internal sealed class WindowTimes
         return b.ToString();
     }
 
-    private static void Append(StringBuilder b, string name, List<double> samples)
+    private static void Append(StringBuilder b, string name, Spread? spread)
     {
         b.Append(CultureInfo.InvariantCulture, $",\"{name}\":{{");
-        if (Spread.Of(samples) is { } s)
+        if (spread is { } s)
             b.Append(CultureInfo.InvariantCulture, $"\"count\":{s.Count},\"mean\":{s.Mean},\"median\":{s.Median},\"p95\":{s.P95},\"max\":{s.Max}");
         b.Append('}');
     }

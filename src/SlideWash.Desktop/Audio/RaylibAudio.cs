@@ -50,7 +50,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         public Music Stream;
     }
 
-    private enum Ask { Play, Stop, Pause, Mute }
+    private enum Ask { Play, Stop, Volume, Pause, Mute }
 
     /// <summary>A request from the game's thread: what, to which voice (slot and start serial), and with what.</summary>
     private readonly record struct Request(Ask Ask, int Slot = 0, long Started = 0, ClipSounds? Clip = null, float Volume = 0f, bool Flag = false);
@@ -110,6 +110,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         var slot = _handles.SlotOf(voice);
         if (slot >= 0) End(slot);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        var slot = _handles.SlotOf(voice);
+        if (slot < 0 || !_voices[slot].Live) return;
+        Send(new Request(Ask.Volume, slot, _voices[slot].Started, Volume: Math.Clamp(volume, 0f, 1f)));
     }
 
     public void SetPaused(bool paused)
@@ -173,13 +180,28 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return oldest;
     }
 
-    /// <summary>The clip's entry, or null (reported once) when its file is missing.</summary>
+    /// <summary>
+    /// The clip's entry, or null (reported once) when its file is missing or its header is not sound: the
+    /// sound library believes a WAV header, so one claiming more than its file holds is never handed to it.
+    /// </summary>
     private ClipSounds? Clip(string clip)
     {
         if (_byClip.TryGetValue(clip, out var known)) return known;
         var path = _clips.PathOf(clip);
-        ClipSounds? sounds = File.Exists(path) ? new ClipSounds(path) : null;
-        if (sounds is null) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        ClipSounds? sounds = null;
+        if (!File.Exists(path)) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        else
+        {
+            try
+            {
+                ClipLibrary.ReadWavLength(path);
+                sounds = new ClipSounds(path);
+            }
+            catch (AssetException e)
+            {
+                _log.Write($"audio: cannot play {e.Message}; it stays silent");
+            }
+        }
         _byClip[clip] = sounds;
         return sounds;
     }
@@ -220,6 +242,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
                 break;
             case Ask.Stop:
                 if (_playing[request.Slot].Started == request.Started) Silence(request.Slot);
+                break;
+            case Ask.Volume:
+                var sounding = _playing[request.Slot];
+                if (!sounding.Live || sounding.Started != request.Started) break;
+                if (sounding.IsStream) Raylib.SetMusicVolume(sounding.Stream, request.Volume);
+                else Raylib.SetSoundVolume(sounding.Sound, request.Volume);
                 break;
             case Ask.Pause:
                 _devicePaused = request.Flag;
