@@ -26,12 +26,16 @@ play() {
     dotnet run --no-build -c Release --project src/SlideWash.Desktop -- --ads fill --seed "$seed" --script "$script" --stats
 }
 echo "warming the art cache (one round, not counted)"
-play > /dev/null
+play > /dev/null || echo "the warming round failed (it only fills the art cache)"
 results="$fake_home/stats.txt"
+: > "$results"
 for round in $(seq 1 "$rounds"); do
   read -r load _ < /proc/loadavg
-  echo "$load $(play | grep '^{"frames"' | tail -1)" >> "$results"
+  # A round whose script stops early (its output on standard error) is reported and left out.
+  if out=$(play) && line=$(grep '^{"frames"' <<<"$out" | tail -1); then echo "$load $line" >> "$results"
+  else echo "round $round did not finish; left out"; fi
 done
+[[ -s "$results" ]] || { echo "no round finished"; exit 1; }
 python3 - "$results" <<'PY'
 import json, statistics, sys
 rows = []
@@ -46,6 +50,9 @@ for line in open(sys.argv[1]):
     print(f"load {load:>5}  frame_ms median {f['median']:.1f} p95 {f['p95']:.1f} max {f['max']:.1f}, over 25 ms: {late} of {f['count']};"
           f"  longest load frame per scene: " + " ".join(f"{s}:{ms:.1f}" for s, ms in loads.items())
           + f";  music feed gap {d.get('music_feed_gap_ms')} ms")
+    # Each late frame: [scene, before the frame, game step, drawing, swap, collections during it] in ms.
+    if d.get("late_frames"): print("   late frames [scene, before, step, draw, swap, gc]: " + " ".join(str(x) for x in d["late_frames"]))
+    if d.get("gc"): print(f"   gc {d['gc']}")
 med = statistics.median
 print(f"{len(rows)} rounds: frame p95 median {med([f['p95'] for f, _, _ in rows]):.1f} ms;"
       f" longest frame median {med([f['max'] for f, _, _ in rows]):.1f}, max {max(f['max'] for f, _, _ in rows):.1f} ms;"

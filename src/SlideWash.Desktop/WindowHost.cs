@@ -125,7 +125,7 @@ internal static class WindowHost
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
-            var times = options.Stats ? new WindowTimes() : null;
+            var times = options.Stats ? new WindowTimes(world.CurrentScene) : null;
             if (times is not null) world.SceneLoaded += times.SceneLoaded;
             var shown = false;
 
@@ -137,8 +137,10 @@ internal static class WindowHost
                 var box = Letterbox.Fit(pixelsW, pixelsH);
                 if (scale.Update(box.PixelsPerUnit, realSeconds)) textures.SetPixelsPerUnit(scale.Current);
                 stats?.BeginFrame();
+                times?.FrameBegins();
                 if (!loop.Step(box, display, Math.Clamp(realSeconds, 0f, MaxStep))) break;
                 stats?.EndUpdate(world.TimeExact);
+                times?.UpdateDone();
                 placement.Update(realSeconds);
 
                 world.CollectDrawItems(items);
@@ -147,6 +149,7 @@ internal static class WindowHost
                 renderer.Draw(items, box, background, pixelsW, pixelsH);
                 stats?.EndDraw();
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
+                times?.DrawDone();
                 Raylib.EndDrawing();
                 times?.FrameShown();
                 if (!shown)

@@ -10,18 +10,29 @@ namespace SlideWash.Desktop;
 /// next (swap and waits included), over the frames after the first second on screen (the first
 /// scene's loading and the runtime's warming up are not the steady frame rate); the frames of each later
 /// scene load (the frame that builds the scene, which also makes any of its art not read ahead, and the
-/// next one, which starts its behaviours); and when the first frame was on screen, both since the process started and on the
+/// next one, which starts its behaviours); where the late frames spent their time; and when the first frame was on screen, both since the process started and on the
 /// wall clock (for a launcher that keeps its own start time).
 /// </summary>
-internal sealed class WindowTimes
+internal sealed class WindowTimes(int firstScene)
 {
     public const double WarmUpSeconds = 1;
 
     /// <summary>A frame longer than this (a 60 Hz frame and a half) is counted as late.</summary>
     public const double LateMs = 25;
 
+    /// <summary>At most this many late frames are listed with their parts.</summary>
+    public const int LateListed = 40;
+
+    /// <summary>The parts of a frame, each ended by a call: before the frame (the art read ahead going to the GPU), the game's step, drawing, and the swap.</summary>
+    private enum Part { Before, Update, Draw, Swap }
+
     private readonly Timings _frames = new();
     private int _late;
+    /// <summary>The first late frames: the scene, the parts' milliseconds and the collections that ran in the frame.</summary>
+    private readonly List<(int Scene, double Before, double Update, double Draw, double Swap, int Collections)> _lateFrames = new(LateListed);
+    private readonly long[] _partEnds = new long[3];
+    private int _collectionsAtStart;
+    private int _scene = firstScene;
     /// <summary>Each later load: its scene and its two frames (the second NaN until it is shown).</summary>
     private readonly List<(int Scene, double First, double Second)> _loads = new(32);
     private long _first;
@@ -36,7 +47,21 @@ internal sealed class WindowTimes
     {
         _loadFramesToCome = 2;
         _loadingScene = scene;
+        _scene = scene;
     }
+
+    /// <summary>Call as the frame's own work begins (after the previous frame's art uploads).</summary>
+    public void FrameBegins()
+    {
+        _partEnds[(int)Part.Before] = Stopwatch.GetTimestamp();
+        _collectionsAtStart = GC.CollectionCount(0);
+    }
+
+    /// <summary>Call when the game's step is done.</summary>
+    public void UpdateDone() => _partEnds[(int)Part.Update] = Stopwatch.GetTimestamp();
+
+    /// <summary>Call when drawing is done, before the swap.</summary>
+    public void DrawDone() => _partEnds[(int)Part.Draw] = Stopwatch.GetTimestamp();
 
     /// <summary>Call right after each frame is swapped to the screen.</summary>
     public void FrameShown()
@@ -53,7 +78,13 @@ internal sealed class WindowTimes
         {
             var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
             _frames.Add(ms);
-            if (ms > LateMs) _late++;
+            if (ms > LateMs && ++_late <= LateListed)
+            {
+                double Between(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+                var (before, update, draw) = (_partEnds[(int)Part.Before], _partEnds[(int)Part.Update], _partEnds[(int)Part.Draw]);
+                _lateFrames.Add((_scene, Between(_last, before), Between(before, update), Between(update, draw), Between(draw, now),
+                    GC.CollectionCount(0) - _collectionsAtStart));
+            }
             if (_loadFramesToCome == 2) _loads.Add((_loadingScene, ms, double.NaN));
             else if (_loadFramesToCome == 1 && _loads.Count > 0) _loads[^1] = _loads[^1] with { Second = ms };
         }
@@ -86,6 +117,15 @@ internal sealed class WindowTimes
             b.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{scene},{Round(first)},{(double.IsNaN(second) ? "null" : Round(second))}]");
         }
         b.Append(']');
+        // The first late frames: [scene, before the frame, game step, drawing, swap, collections during it].
+        b.Append(",\"late_frames\":[");
+        for (var i = 0; i < _lateFrames.Count; i++)
+        {
+            var (scene, before, update, draw, swap, collections) = _lateFrames[i];
+            b.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}[{scene},{Round1(before)},{Round1(update)},{Round1(draw)},{Round1(swap)},{collections}]");
+        }
+        b.Append(']');
+        b.Append(CultureInfo.InvariantCulture, $",\"gc\":{{\"gen0\":{GC.CollectionCount(0)},\"gen1\":{GC.CollectionCount(1)},\"gen2\":{GC.CollectionCount(2)},\"pause_ms\":{Round1(GC.GetTotalPauseDuration().TotalMilliseconds)}}}");
         if (musicFeedGapMs is { } gap) b.Append(CultureInfo.InvariantCulture, $",\"music_feed_gap_ms\":{Round(gap)}");
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();
@@ -100,4 +140,6 @@ internal sealed class WindowTimes
     }
 
     private static string Round(double v) => Math.Round(v, 4).ToString(CultureInfo.InvariantCulture);
+
+    private static string Round1(double v) => Math.Round(v, 1).ToString(CultureInfo.InvariantCulture);
 }
