@@ -5,6 +5,7 @@ using SlideWash.Desktop.Rendering;
 using SlideWash.Desktop.Settings;
 using SlideWash.Game;
 using SlideWash.Platform;
+using SlideWash.Platform.Ads;
 
 namespace SlideWash.Desktop;
 
@@ -159,7 +160,7 @@ internal static class WindowHost
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
                 }
-                readAhead.Update(realSeconds);
+                readAhead.Update(realSeconds, box);
             }
             if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson(), audio?.LongestFeedGapMs));
             return 0;
@@ -217,17 +218,30 @@ internal static class WindowHost
         }
 
         /// <summary>Once a frame, after it is shown.</summary>
-        public void Update(float realSeconds)
+        public void Update(float realSeconds, in Letterbox box)
         {
             if (_scene >= 0 && (_in -= realSeconds) <= 0f && world.SceneSource is { } scenes)
             {
                 textures.ReadAhead(SceneArt.Of(scenes(_scene), world.Sprites));
                 foreach (var next in SceneCatalogue.Onward(_scene)) textures.ReadAhead(SceneArt.Of(scenes(next), world.Sprites));
-                // An ad may open over any scene; its art is kept at hand from scene to scene.
+                // An ad may open over any scene; its art and lines of text are kept at hand from scene to scene.
                 textures.ReadAhead(_adArt ??= SceneArt.OfAds(world.Sprites));
+                textures.ReadAheadText(AdLines(box));
                 _scene = -1;
             }
             textures.UploadReadAhead(BytesPerFrame);
+        }
+
+        /// <summary>Every line of text an ad screen may draw, at its font size in this window.</summary>
+        private List<(string Text, float FontPixels)> AdLines(in Letterbox box)
+        {
+            var items = new List<DrawItem>(256);
+            AdScreen.CollectEveryAdDrawn(items, world.Sprites);
+            var lines = new List<(string, float)>();
+            foreach (var item in items)
+                if (item.Kind == DrawKind.Text && SceneRenderer.TextShown(item, box, textures.Fonts) is var fontPixels and > 0f)
+                    lines.Add((item.Text!, fontPixels));
+            return lines;
         }
     }
 

@@ -61,6 +61,44 @@ public sealed class AdsScreenTests
     }
 
     [Theory]
+    [InlineData("ShowInterstitialAd")]
+    [InlineData("ShowVideoInterstitial")]
+    [InlineData("ShowVideoRewarded")]
+    [InlineData("ShowRewardedAd")]
+    [InlineData("ShowRewardedInterstitialAd")]
+    public void Every_line_an_ad_draws_from_banner_to_close_is_among_those_a_window_makes_before_any_ad_opens(string operation)
+    {
+        var ahead = new List<DrawItem>();
+        AdScreen.CollectEveryAdDrawn(ahead, new SpriteLibrary(Path.Combine(GameHarness.AssetsRoot, "art")));
+        var made = ahead.Where(i => i.Kind == DrawKind.Text).Select(i => (i.Text, i.Transform)).ToHashSet();
+        var game = Filled();
+        void AllMade()
+        {
+            foreach (var line in Overlay(game).Where(i => i.Kind == DrawKind.Text))
+                Assert.True(made.Contains((line.Text, line.Transform)), $"\"{line.Text}\" at {line.Transform} is not made ahead");
+        }
+        AllMade(); // the banner
+        var controller = AdController.Instance!;
+        switch (operation)
+        {
+            case "ShowInterstitialAd": controller.ShowInterstitialAd(); break;
+            case "ShowVideoInterstitial": controller.ShowVideoInterstitial(); break;
+            case "ShowVideoRewarded": controller.ShowVideoRewarded("tag"); break;
+            case "ShowRewardedAd": controller.ShowRewardedAd("tag"); break;
+            case "ShowRewardedInterstitialAd": controller.ShowRewardedInterstitialAd("tag"); break;
+        }
+        game.Frame();
+        Assert.NotNull(game.AdScreen.Current);
+        // From the countdown to the close button, a video played to its end.
+        for (var frame = 0; frame < 40 * 60 && game.AdScreen.Current is { } ad && !(ad.CanClose && ad.Ended); frame++)
+        {
+            AllMade();
+            game.Frame();
+        }
+        AllMade();
+    }
+
+    [Theory]
     [InlineData(0f, 0.44f)]
     [InlineData(0f, -0.44f)]
     [InlineData(0.6f, 0f)]

@@ -119,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The font size a text item is drawn at; 0 when it has no text or is too small to see.</summary>
-    private static float TextShown(in DrawItem item, in Letterbox box, TextRasterizer fonts)
+    internal static float TextShown(in DrawItem item, in Letterbox box, TextRasterizer fonts)
     {
         if (string.IsNullOrEmpty(item.Text)) return 0f;
         var quad = ScreenQuad.From(item.Transform, box);

@@ -43,6 +43,12 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, byte[] Chain)> _readAhead = new();
     private Task _reading = Task.CompletedTask;
 
+    /// <summary>Lines of text drawn ahead on the reading thread, waiting to go to the GPU.</summary>
+    private readonly ConcurrentQueue<(string Text, int Bucket, TextBitmap Made)> _textAhead = new();
+
+    /// <summary>The lines already handed to the reading thread (until the lines are let go).</summary>
+    private readonly HashSet<(string Text, int Bucket)> _textAsked = new();
+
     /// <summary>Larger textures being read for sprites drawn beyond the one they have.</summary>
     private readonly HashSet<(SpriteAsset Sprite, int Bucket)> _growing = new();
     private readonly SvgRasterizer _svg;
@@ -264,9 +270,40 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Hands art read ahead to the GPU, up to about <paramref name="budgetBytes"/> a frame, so the frame stays smooth.</summary>
+    /// <summary>
+    /// Draws lines of text at their font sizes one after another on the reading thread, to go to the GPU with
+    /// the art read ahead (<see cref="UploadReadAhead"/>): the lines of a screen that is yet to open.
+    /// </summary>
+    public void ReadAheadText(IReadOnlyList<(string Text, float FontPixels)> lines)
+    {
+        var draws = new List<(string Text, int Bucket)>();
+        foreach (var (text, fontPixels) in lines)
+        {
+            var key = (text, TextFit.Bucket(fontPixels));
+            if (!_text.ContainsKey(key) && _textAsked.Add(key)) draws.Add(key);
+        }
+        if (draws.Count == 0) return;
+        var fonts = Fonts;
+        _reading = _reading.ContinueWith(before =>
+        {
+            foreach (var (text, bucket) in draws) _textAhead.Enqueue((text, bucket, fonts.Rasterise(text, TextFit.PixelsOf(bucket))));
+        }, TaskScheduler.Default);
+    }
+
     public void UploadReadAhead(int budgetBytes)
     {
         var spent = 0;
+        while (spent < budgetBytes && _textAhead.TryDequeue(out var line))
+        {
+            using (line.Made.Bitmap)
+            {
+                // Asked for before the lines were last let go: it is asked for again when wanted.
+                if (!_textAsked.Contains((line.Text, line.Bucket)) || _text.ContainsKey((line.Text, line.Bucket))) continue;
+                if (_text.Count >= MaxTextLines) UnloadText();
+                _text[(line.Text, line.Bucket)] = new TextLine(Upload(line.Made.Bitmap, mipmaps: false), TextFit.PixelsOf(line.Bucket), line.Made.CentreOffsetY);
+                spent += line.Made.Bitmap.ByteCount;
+            }
+        }
         while (spent < budgetBytes && _readAhead.TryDequeue(out var read))
         {
             _growing.Remove((read.Sprite, read.Bucket));
@@ -429,6 +466,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var line in _text.Values) Raylib.UnloadTexture(line.Texture);
         _text.Clear();
+        _textAsked.Clear();
     }
 
     public void Dispose()
@@ -438,6 +476,7 @@ internal sealed unsafe class TextureCache : IDisposable
         catch (AggregateException) { }
         UnloadAll();
         DropWantedText();
+        while (_textAhead.TryDequeue(out var line)) line.Made.Bitmap.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
         _svg.Dispose();

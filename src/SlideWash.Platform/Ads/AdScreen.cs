@@ -56,6 +56,12 @@ public sealed class AdScreen : IOverlay
 
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5" };
 
+    /// <summary>The markings the networks' full-screen ads carry at the top left.</summary>
+    public const string TestAdLabel = "Test Ad", TestVideoLabel = "Test video ad";
+
+    /// <summary>A rewarded ad's note while it plays, and once it has played to the end.</summary>
+    public const string RewardNote = "Watch to the end to get the reward.", RewardEarnedNote = "Reward earned!";
+
     private readonly object _gate = new();
     private readonly World _world;
     private FullScreenAd? _current;
@@ -221,13 +227,43 @@ public sealed class AdScreen : IOverlay
         DrawButton(draw, ad, elapsed);
     }
 
+    /// <summary>
+    /// Everything an ad screen may draw, for every look: its banner, its card, its video at the start and at
+    /// the end, each marking and note, the countdown and the buttons. A window makes their pictures and
+    /// lines of text from this before any ad opens, so an ad's first frame waits for none of them.
+    /// </summary>
+    public static void CollectEveryAdDrawn(List<DrawItem> items, SpriteLibrary sprites)
+    {
+        var draw = new OverlayPainter(items, sprites);
+        foreach (var look in AdCreatives.All)
+        {
+            DrawBanner(draw, look);
+            foreach (var note in new[] { null, RewardNote })
+                DrawCard(draw, new FullScreenAd { Kind = "", Label = "", Creative = look, Note = note, Clicked = () => { } });
+            var video = new FullScreenAd { Kind = "", Label = "", Creative = look, PlayLength = 1f, Note = RewardNote, NoteWhenEnded = RewardEarnedNote };
+            DrawPlayer(draw, video, 0f);
+            video.Elapsed = 1f;
+            DrawPlayer(draw, video, 1f);
+        }
+        foreach (var label in new[] { TestAdLabel, TestVideoLabel }) DrawLabel(draw, label);
+        // The countdown's every second, the skip button of a video and the close button.
+        var timed = new FullScreenAd { Kind = "", Label = "", Creative = AdCreatives.All[0], CloseAfter = LongestCloseWait, PlayLength = LongestCloseWait + 2f };
+        for (var t = 0; t <= LongestCloseWait + 1; t++)
+        {
+            timed.Elapsed = t;
+            DrawButton(draw, timed, t);
+        }
+        timed.Elapsed = timed.PlayLength!.Value;
+        DrawButton(draw, timed, timed.Elapsed);
+    }
+
     private static void DrawBanner(OverlayPainter draw, AdCreative look)
     {
         var y = HalfHeight - BannerHeight / 2f;
         draw.Rect(new Vector2(0, y), new Vector2(Camera.ViewWidth, BannerHeight), Paper, 0f);
         draw.Rect(new Vector2(0, HalfHeight - BannerHeight), new Vector2(Camera.ViewWidth, 0.04f), Ink with { A = 0.35f }, 0f);
         draw.Rect(new Vector2(-4.62f, y), new Vector2(0.82f, 0.34f), Badge, 0.3f);
-        draw.Text("Test Ad", new Vector2(-4.62f, y), 0.2f, 0.74f, Ink);
+        draw.Text(TestAdLabel, new Vector2(-4.62f, y), 0.2f, 0.74f, Ink);
         draw.Sprite(look.Icon, new Vector2(-3.86f, y), new Vector2(0.44f, 0.44f));
         draw.Text(look.Headline, new Vector2(0.1f, y), 0.26f, 6.4f, Ink);
         draw.Rect(new Vector2(4.35f, y), new Vector2(1.3f, 0.4f), look.Accent, 0.5f);

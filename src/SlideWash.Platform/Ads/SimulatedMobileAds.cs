@@ -242,7 +242,7 @@ internal sealed class SimulatedInterstitial(SimulatedMobileAds network, string a
         var shown = Network.Screen.Present(new FullScreenAd
         {
             Kind = "interstitial",
-            Label = "Test Ad",
+            Label = AdScreen.TestAdLabel,
             Creative = look,
             CloseAfter = 2.5f,
             Closed = _ => Later(() => Closed, EventArgs.Empty, "the interstitial's closed event"),
@@ -290,12 +290,12 @@ internal sealed class SimulatedRewardedAd(SimulatedMobileAds network, string adU
         if (problem is null && !Network.Screen.Present(new FullScreenAd
             {
                 Kind = "rewarded",
-                Label = "Test Ad",
+                Label = AdScreen.TestAdLabel,
                 Creative = look!,
                 PlayLength = 8f,
                 CloseAfter = 5f,
-                Note = "Watch to the end to get the reward.",
-                NoteWhenEnded = "Reward earned!",
+                Note = AdScreen.RewardNote,
+                NoteWhenEnded = AdScreen.RewardEarnedNote,
                 PlayedToEnd = () => Later(() => UserEarnedReward, SimulatedMobileAds.TestReward, "the rewarded ad's earned-reward event"),
                 Closed = _ => Later(() => Closed, EventArgs.Empty, "the rewarded ad's closed event"),
             }))
@@ -339,12 +339,12 @@ internal sealed class SimulatedRewardedInterstitial : SimulatedAd, IRewardedInte
         if (problem is null && !Network.Screen.Present(new FullScreenAd
             {
                 Kind = "rewarded interstitial",
-                Label = "Test Ad",
+                Label = AdScreen.TestAdLabel,
                 Creative = LookShown,
                 PlayLength = 8f,
                 CloseAfter = 5f,
-                Note = "Watch to the end to get the reward.",
-                NoteWhenEnded = "Reward earned!",
+                Note = AdScreen.RewardNote,
+                NoteWhenEnded = AdScreen.RewardEarnedNote,
                 PlayedToEnd = () => Queue.Post(0, () => Queue.Call(() => userEarnedReward(SimulatedMobileAds.TestReward), "the rewarded interstitial's reward callback")),
                 Closed = _ => Later(() => Dismissed, EventArgs.Empty, "the rewarded interstitial's dismissed event"),
             }))

@@ -123,12 +123,12 @@ public sealed class SimulatedVideoAds : IVideoAds
         var shown = _networks.Screen.Present(new FullScreenAd
         {
             Kind = rewarded ? "rewarded video" : "video",
-            Label = "Test video ad",
+            Label = AdScreen.TestVideoLabel,
             Creative = look,
             PlayLength = VideoLength,
             CloseAfter = rewarded ? RewardedSkipAfter : SkipAfter,
-            Note = rewarded ? "Watch to the end to get the reward." : null,
-            NoteWhenEnded = rewarded ? "Reward earned!" : null,
+            Note = rewarded ? AdScreen.RewardNote : null,
+            NoteWhenEnded = rewarded ? AdScreen.RewardEarnedNote : null,
             Closed = ended => Tell(l => l.OnVideoAdDidFinish(placementId, ended ? ShowResult.Finished : ShowResult.Skipped)),
         });
         if (!shown)
