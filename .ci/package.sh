@@ -158,7 +158,7 @@ if $wine_too; then
   # runs with them on, as shipped.
   export WINEPREFIX=$wine_home/wine WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0
   cp tests/scripts/playthrough_slide1.txt "$win/"
-  (cd "$win" && timeout 600 wine SlideWash/SlideWash.exe --headless --ads fill --seed 1 --script playthrough_slide1.txt > "$out/wine-play.log" 2> "$out/wine-play.err") \
+  (cd "$win" && HOME=$wine_home timeout 600 wine SlideWash/SlideWash.exe --headless --ads fill --seed 1 --script playthrough_slide1.txt > "$out/wine-play.log" 2> "$out/wine-play.err") \
     || { tail "$out/wine-play.err"; fail "the headless play-through under Wine"; }
   python3 .ci/check_playthrough.py "$out/wine-play.log" 1
   wineserver -w    # the headless run's Wine, started without a display, has ended
@@ -212,4 +212,9 @@ PY
   fi
   echo "macOS $arch: LSMinimumSystemVersion $(python3 -c 'import plistlib,sys; print(plistlib.load(open(sys.argv[1],"rb"))["LSMinimumSystemVersion"])' "$contents/Info.plist")"
 done
+# The pictures stay for a person to look at; the player's account goes.
+mkdir -p artifacts/package-check
+cp "$out/title.png" artifacts/package-check/linux-title.png
+if $wine_too; then cp "$win/wine-title.png" artifacts/package-check/windows-title.png; fi
+userdel -r "$player" 2>/dev/null || true
 echo "package checks passed"

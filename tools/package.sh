@@ -27,6 +27,7 @@ date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
 # The Debian tools the build uses.
 missing=()
 command -v dpkg-deb >/dev/null || missing+=(dpkg)
+command -v objdump >/dev/null || missing+=(binutils)
 command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
 command -v appstreamcli >/dev/null || missing+=(appstream)
 command -v zip >/dev/null || missing+=(zip)
@@ -86,15 +87,18 @@ appstreamcli validate --no-net --explain "$root/usr/share/metainfo/$app_id.metai
 find "$root" -type d -exec chmod 755 {} +
 find "$root" -type f -exec chmod 644 {} +
 chmod 755 "$root/opt/slidewash/SlideWash" "$root"/opt/slidewash/*.so
-# What the native libraries need: the C and C++ runtimes (linked), OpenGL, X11 and the sound library
-# (loaded by the window library when it starts); xdg-utils opens the store links in the browser.
+# What the native libraries need: the C library as new as the newest symbol version they use (2.35,
+# from the window library, today), the C++ library (of GCC 6 or later), then OpenGL, X11 and the sound
+# library, which the window library loads when it starts; xdg-utils opens the store links in a browser.
+glibc=$(for f in "$root/opt/slidewash/SlideWash" "$root"/opt/slidewash/*.so; do objdump -T "$f" | grep -o 'GLIBC_[0-9.]*'; done \
+        | sort -uV | tail -1 | cut -d_ -f2)
 cat > "$root/DEBIAN/control" <<CONTROL
 Package: slidewash
 Version: $version
 Architecture: amd64
 Maintainer: The SlideWash developers <slidewash@example.com>
 Installed-Size: $(du -sk --exclude=DEBIAN "$root" | cut -f1)
-Depends: libc6 (>= 2.27), libgcc-s1, libstdc++6, libgl1, libx11-6, libxcursor1, libxext6, libxi6, libxinerama1, libxrandr2, libxrender1, libasound2t64 | libasound2
+Depends: libc6 (>= $glibc), libgcc-s1, libstdc++6 (>= 6), libgl1, libx11-6, libxcursor1, libxext6, libxi6, libxinerama1, libxrandr2, libxrender1, libasound2t64 | libasound2
 Recommends: xdg-utils
 Section: games
 Priority: optional
@@ -134,3 +138,4 @@ done
 
 echo "== built in $((SECONDS - start)) s:"
 ls -l "$dist"
+rm -rf "$work"    # the builds and staging folders; the releases are in artifacts/dist
