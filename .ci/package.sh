@@ -166,6 +166,11 @@ if $wine_too; then
   (cd "$win" && HOME=$wine_home timeout 300 xvfb-run -a -s "-screen 0 1024x768x24" wine SlideWash/SlideWash.exe --ads nofill --script wine-title.txt --seconds 30 \
     > "$out/wine-window.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window.log" | tail; fail "the windowed run under Wine"; }
   python3 .ci/png_not_blank.py "$win/wine-title.png"
+  # Nothing was written beside SlideWash.exe: its folder holds the zip's files and no others.
+  diff <(unzip -Z1 "$dist/SlideWash-$version-win-x64.zip" | grep -v '/$' | sort) <(cd "$win" && find SlideWash -type f | sort) \
+    || fail "files beside SlideWash.exe that the zip did not bring"
+  echo "SlideWash.exe's folder holds exactly the zip's files; the game's own under Wine's user folders:"
+  (cd "$WINEPREFIX/drive_c/users" && find . -path '*SlideWash*' -type f | sed -n '1,2p;$p' | sort -u)
   rm -rf "$wine_home"
 fi
 
