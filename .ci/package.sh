@@ -12,6 +12,16 @@ wine_too=false
 [ "${1:-}" = "--wine" ] && wine_too=true
 
 fail() { echo "package check FAILED: $*" >&2; exit 1; }
+# A picture of the title: drawn (not blank), and the whole 1024 x 768 window.
+title_is_the_window() {
+  python3 .ci/png_not_blank.py "$1"
+  python3 - "$1" <<'PY' || fail "$1 is not the window's 1024 x 768"
+import struct, sys
+w, h = struct.unpack(">II", open(sys.argv[1], "rb").read(24)[16:24])
+print(f"title picture: {w}x{h}")
+assert (w, h) == (1024, 768)
+PY
+}
 
 echo "== installing the packaging and checking tools"
 apt-get update -qq
@@ -89,16 +99,14 @@ wait 2
 SCRIPT
 as_player timeout 300 xvfb-run -a -s "-screen 0 1024x768x24" slidewash --ads nofill --script "$out/window.txt" --seconds 30 \
   > "$out/window.log" 2>&1 || { tail -20 "$out/window.log"; fail "the windowed run"; }
-python3 .ci/png_not_blank.py "$out/title.png"
-python3 - "$out/title.png" <<'PY' || fail "the title picture is not the window's 1024 x 768"
-import struct, sys
-w, h = struct.unpack(">II", open(sys.argv[1], "rb").read(24)[16:24])
-print(f"title picture: {w}x{h}")
-assert (w, h) == (1024, 768)
-PY
-# A run without a script keeps the window's settings, as a player's run does.
+title_is_the_window "$out/title.png"
+# A run without a script keeps the window's and the grown-ups' settings, as a player's run does: both in
+# the player's configuration folder.
 as_player timeout 120 xvfb-run -a -s "-screen 0 1024x768x24" slidewash --seconds 3 > "$out/window2.log" 2>&1 \
   || { tail -20 "$out/window2.log"; fail "the second windowed run"; }
+grep -qF "grown-ups' settings: none saved yet ($home/.config/SlideWash/grownups.json)" "$out/window2.log" \
+  || fail "the grown-ups' settings are not looked for in the player's configuration folder: $(grep "grown-ups' settings" "$out/window2.log")"
+echo "grown-ups' settings kept in $home/.config/SlideWash/grownups.json"
 
 echo "== nothing was written beside the program"
 dpkg -V slidewash || fail "installed files were changed"
@@ -162,15 +170,26 @@ if $wine_too; then
     || { tail "$out/wine-play.err"; fail "the headless play-through under Wine"; }
   python3 .ci/check_playthrough.py "$out/wine-play.log" 1
   wineserver -w    # the headless run's Wine, started without a display, has ended
-  printf 'wait 3\nscreenshot wine-title.png\nframes 2\n' > "$win/wine-title.txt"
-  (cd "$win" && HOME=$wine_home timeout 300 xvfb-run -a -s "-screen 0 1024x768x24" wine SlideWash/SlideWash.exe --ads nofill --script wine-title.txt --seconds 30 \
+  # The screen is larger than the window: Wine keeps a window of the screen's whole height smaller.
+  printf 'wait 3\nscreenshot wine-title.png\nscene 8\nwait 3\ntap CaptureBtn\nwait 2\n' > "$win/wine-title.txt"
+  (cd "$win" && HOME=$wine_home timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" wine SlideWash/SlideWash.exe --ads nofill --script wine-title.txt --seconds 30 \
     > "$out/wine-window.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window.log" | tail; fail "the windowed run under Wine"; }
-  python3 .ci/png_not_blank.py "$win/wine-title.png"
+  title_is_the_window "$win/wine-title.png"
+  # A player's run (no script) keeps the window's and the grown-ups' settings in the roaming folder.
+  (cd "$win" && HOME=$wine_home timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" wine SlideWash/SlideWash.exe --seconds 3 \
+    > "$out/wine-window2.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window2.log" | tail; fail "the player's run under Wine"; }
+  wine_user=$(find "$WINEPREFIX/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public | head -1)
+  grep -qF "grown-ups' settings: none saved yet (C:\\users\\$(basename "$wine_user")\\AppData\\Roaming\\SlideWash\\grownups.json)" "$out/wine-window2.log" \
+    || fail "under Wine the grown-ups' settings are not looked for in %APPDATA%: $(grep "grown-ups' settings" "$out/wine-window2.log")"
+  test -f "$wine_user/AppData/Roaming/SlideWash/window.json" || fail "under Wine no window settings in %APPDATA%\\SlideWash"
+  test -f "$wine_user/AppData/Local/SlideWash/screenshot.png" || fail "under Wine no picture in %LOCALAPPDATA%\\SlideWash"
+  python3 .ci/png_not_blank.py "$wine_user/AppData/Local/SlideWash/screenshot.png"
+  test -n "$(ls "$wine_user/AppData/Local/SlideWash/Cache/art")" || fail "under Wine no drawn art in %LOCALAPPDATA%\\SlideWash\\Cache"
   # Nothing was written beside SlideWash.exe: its folder holds the zip's files and no others.
   diff <(unzip -Z1 "$dist/SlideWash-$version-win-x64.zip" | grep -v '/$' | sort) <(cd "$win" && find SlideWash -type f | sort) \
     || fail "files beside SlideWash.exe that the zip did not bring"
-  echo "SlideWash.exe's folder holds exactly the zip's files; the game's own under Wine's user folders:"
-  (cd "$WINEPREFIX/drive_c/users" && find . -path '*SlideWash*' -type f | sed -n '1,2p;$p' | sort -u)
+  echo "SlideWash.exe's folder holds exactly the zip's files; the game's own are in Wine's user folders:"
+  (cd "$wine_user/AppData" && find . -path '*SlideWash*' -type f ! -path '*/Cache/art/*' | sort; echo "./Local/SlideWash/Cache/art/: $(ls Local/SlideWash/Cache/art | wc -l) pictures")
   rm -rf "$wine_home"
 fi
 

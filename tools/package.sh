@@ -21,7 +21,6 @@ if ! [[ $version =~ ^[0-9]{1,5}\.[0-9]{1,5}\.[0-9]{1,5}$ ]]; then
   exit 1
 fi
 app_id=com.example.SlideWash        # the store links of the game are placeholders on example.com too
-developer_id=com.example
 date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
 
 # The Debian tools the build uses.
@@ -67,7 +66,7 @@ publish() {
 for rid in linux-x64 win-x64 osx-arm64 osx-x64; do publish "$rid"; done
 
 fill() {  # fill TEMPLATE OUT: the template with the version, ids and date put in
-  sed -e "s/@VERSION@/$version/g" -e "s/@APP_ID@/$app_id/g" -e "s/@DEVELOPER_ID@/$developer_id/g" \
+  sed -e "s/@VERSION@/$version/g" -e "s/@APP_ID@/$app_id/g" \
       -e "s/@DATE@/$date/g" -e "s/@MIN_OS@/${min_os:-}/g" "$1" > "$2"
 }
 
