@@ -81,6 +81,7 @@ class Game:
                                      stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
         threading.Thread(target=self._read, daemon=True).start()
         self.window = None
+        self._ad_clicked = None
 
     def _read(self):
         for line in self.proc.stdout:
@@ -117,6 +118,12 @@ class Game:
                     return answer
             time.sleep(0.05)
         self.fail(what)
+
+    def close_ad(self, d):
+        """A quick click on a full-screen ad's close button, once for each dump that shows an ad."""
+        if d["ad"] is not None and d["frame"] != self._ad_clicked:
+            self._ad_clicked = d["frame"]
+            self.click(*AD_CLOSE)
 
     def fresh(self):
         """Waits for a dump printed after now."""
@@ -193,8 +200,7 @@ def settled(game, name, scene):
 
     def test(d):
         o = obj(d, name)
-        if d["ad"] is not None:
-            game.click(*AD_CLOSE)
+        game.close_ad(d)
         if d["scene"] != scene or d["ad"] is not None or not inside_view(o):
             return None
         if last.get("frame") == d["frame"]:
@@ -229,11 +235,9 @@ def landed(game, name, scene):
 def armed(game, name, scene):
     """Waits until the tray button NAME pulses (it can be pressed), closing any full-screen ad meanwhile."""
     def test(d):
-        if d["ad"] is not None:
-            game.click(*AD_CLOSE)
-            return None
+        game.close_ad(d)
         o = obj(d, name)
-        return o if d["scene"] == scene and o is not None and "ScaleBtnEffect12" in o["behaviours"] and inside_view(o) else None
+        return o if d["ad"] is None and d["scene"] == scene and o is not None and "ScaleBtnEffect12" in o["behaviours"] and inside_view(o) else None
 
     return game.until(f"{name} to come alive in scene {scene}", test, limit=180)
 
