@@ -268,7 +268,7 @@ def take_all_over(game, name, scene):
     for label, point in points:
         game.press(*point)
         game.move(point, (point[0] + NUDGE[0], point[1] + NUDGE[1]), 0.3)
-        game.until(f"{name} to follow a finger that took it at its {label} {point}",
+        game.until(f"{name} to follow a finger that took it at its {label} ({point[0]:.2f}, {point[1]:.2f})",
                    lambda d: near(obj(d, name), rest["x"] + NUDGE[0], rest["y"] + NUDGE[1]), limit=60)
         game.release()
         game.until(f"{name} to go back when let go from its {label}",
