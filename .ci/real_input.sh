@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The game in a window played by real X input events (xdotool), not the automation script: the
-# window test of zero-length clicks and two taps in one frame, then the start of the game by mouse
-# (.ci/real_input.py). Expects the test build and the release build of src/SlideWash.Desktop, as
-# .ci/run makes them.
+# window test of zero-length clicks and two taps in one frame, then the game played by mouse from the
+# title into the repair, each of the six work tools pressed all over and dragged (.ci/real_input.py).
+# Expects the test build and the release build of src/SlideWash.Desktop, as .ci/run makes them.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 if ! command -v xdotool >/dev/null 2>&1 || ! command -v Xvfb >/dev/null 2>&1; then
@@ -13,4 +13,4 @@ if ! command -v xdotool >/dev/null 2>&1 || ! command -v Xvfb >/dev/null 2>&1; th
 fi
 echo "== real input in the window"
 dotnet test tests/SlideWash.Tests --no-build --filter "FullyQualifiedName~WindowInputTests" --logger "console;verbosity=minimal" | tail -n 3
-timeout 900 python3 .ci/real_input.py
+timeout 1800 python3 .ci/real_input.py

@@ -136,8 +136,10 @@ public class WashSceneTests
     /// <summary>Each work tool, brought in as a child brings it (its tray button pressed), in a scene that has it.</summary>
     public static TheoryData<string, int> WorkTools() => new()
     {
-        { "Sucker1", SceneCatalogue.Wash }, { "Brush1", SceneCatalogue.Wash }, { "Dryer1", SceneCatalogue.Wash1 },
-        { "hammer1", SceneCatalogue.Repair }, { "Drillmachine1", SceneCatalogue.Repair }, { "Cloth1", SceneCatalogue.Repair1 },
+        { "Sucker1", SceneCatalogue.Wash }, { "Brush1", SceneCatalogue.Wash }, { "Dryer1", SceneCatalogue.Wash },
+        { "Sucker1", SceneCatalogue.Wash1 }, { "Brush1", SceneCatalogue.Wash1 }, { "Dryer1", SceneCatalogue.Wash1 },
+        { "hammer1", SceneCatalogue.Repair }, { "Drillmachine1", SceneCatalogue.Repair }, { "Cloth1", SceneCatalogue.Repair },
+        { "hammer1", SceneCatalogue.Repair1 }, { "Drillmachine1", SceneCatalogue.Repair1 }, { "Cloth1", SceneCatalogue.Repair1 },
     };
 
     private static GameHarness Landed(string tool, int scene)
@@ -173,6 +175,11 @@ public class WashSceneTests
         }
         Assert.NotEmpty(points);
         foreach (var p in points) Assert.True(game.World.HitTest(p) == obj, $"a press at {p} reaches \"{game.World.HitTest(p)?.Name}\", not \"{tool}\"");
+
+        // Every point where its picture is inked (at least half opaque), as drawn now: the nozzle, the
+        // bristles, the drill's tip, the hammer's head and handle's end.
+        var missed = ToolArt.InkedPoints(game.World, obj).Where(FingerReach.InView).Where(p => game.World.HitTest(p) != obj).ToList();
+        Assert.True(missed.Count == 0, $"{missed.Count} inked points of \"{tool}\" do not take a press, e.g. {string.Join(", ", missed.Take(3))} reaching \"{(missed.Count > 0 ? game.World.HitTest(missed[0])?.Name : null)}\"");
 
         // Pressed where a resting tray button lies over it (the sucker and the dryer rest partly under the
         // tray), the tool follows the finger.

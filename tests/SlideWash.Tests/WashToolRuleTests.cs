@@ -68,13 +68,14 @@ public class WashToolRuleTests
         var n = WashPlay.Pos(wash.Obj("Brush1"));
 
         PutEdgeThrough(area, edge, n);
-        wash.HoldToolAt("Brush1", Sky, 10); // the finger stays put, so the brush does too
+        wash.Game.Frames(10); // the finger stays put, so the brush does too
+        Assert.Equal(n, WashPlay.Pos(wash.Obj("Brush1")));
         Assert.Equal(0f, wash.Alpha("Bubbles1"));
 
         // A hair further and the brush is inside.
         var inward = edge switch { "left" => new Vector3(-0.01f, 0, 0), "right" => new Vector3(0.01f, 0, 0), "bottom" => new Vector3(0, -0.01f, 0), _ => new Vector3(0, 0.01f, 0) };
         area.Position += inward;
-        wash.HoldToolAt("Brush1", Sky, 1);
+        wash.Game.Frame();
         Assert.Equal(0.008f, wash.Alpha("Bubbles1"));
     }
 

@@ -87,13 +87,15 @@ def scene(script):
         objs.append({'name': f'dirt{i}', 'position': [r(PATH12[0][0]), r(PATH12[0][1])],
                      'sprite': sprite(f'wash/dirt{i}', 95), 'collider': {'size': [0.8, 0.8]}})
     catcher = 'CollisionScript' if script == 'Wash_Scene' else 'CollisionScript1'
+    # A tool's collider is where a press takes it: the box round all of its picture's ink, a little wider,
+    # so a press on any part of it that shows (the sucker's nozzle, the brush's bristles) takes it.
     objs.append({'name': 'Sucker1', 'position': list(TOOL_AWAY), 'sprite': sprite('wash/sucker', 90),
-                 'collider': {'size': [2.2, 1.7], 'offset': [0.0, 0.3]},  # clear of the tray buttons it rests beside
+                 'collider': {'size': [3.1, 2.65], 'offset': [0.08, -0.03]},
                  'children': [{'name': 'Nozzle', 'position': [1.23, -1.02],
                                'collider': {'size': [0.6, 0.6], 'trigger': True},
                                'behaviours': [{'type': catcher}]}]})
     objs.append({'name': 'Brush1', 'position': list(TOOL_AWAY), 'sprite': sprite('wash/brush', 90),
-                 'collider': {'size': [1.9, 1.3]},
+                 'collider': {'size': [1.85, 1.45], 'offset': [0.03, -0.06]},
                  'children': [
                      {'name': 'bubblesparticles', 'position': [0.03, -0.5], 'particles': particles(
                          sprite='particles/bubble', order=88, max=40, rate=14, burst=3, duration=0.7, looping=False,
@@ -105,7 +107,7 @@ def scene(script):
                          area=[1.4, 0.2], size=[0.3, 0.12], alpha=[0.9, 0], spin=0, color='#FFFFFF')},
                  ]})
     objs.append({'name': 'Dryer1', 'position': list(TOOL_AWAY), 'sprite': sprite('wash/dryer', 90),
-                 'collider': {'size': [1.9, 1.6]}})
+                 'collider': {'size': [1.95, 1.62], 'offset': [-0.1, -0.05]}})
     # the shower head hangs out of a cloud; the water falls from its plate
     objs.append({'name': 'ShowerHead', 'position': [1.2, 3.1], 'sprite': sprite('wash/shower_head', 99)})
     objs.append({'name': 'Showerparticles', 'position': [1.21, 2.72], 'particles': particles(
