@@ -53,7 +53,7 @@ public sealed class SimulatedMobileAds : IMobileAds
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => _configuration = configuration;
 
-    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new SimulatedBanner(this, adUnitId);
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new SimulatedBanner(this, adUnitId, position);
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new SimulatedInterstitial(this, adUnitId);
 
@@ -162,7 +162,7 @@ internal abstract class SimulatedAd
     }
 }
 
-internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitId) : SimulatedAd(network, adUnitId), IBannerView
+internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitId, AdPosition position) : SimulatedAd(network, adUnitId), IBannerView
 {
     public event EventHandler<EventArgs>? Loaded;
     public event EventHandler<AdErrorEventArgs>? FailedToLoad;
@@ -176,7 +176,7 @@ internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitI
         () =>
         {
             // A banner shows itself as soon as it has something to show.
-            Network.Screen.ShowBanner(this, Look!);
+            Network.Screen.ShowBanner(this, Look!, position);
             Now(Loaded, EventArgs.Empty, "the banner's loaded event");
         },
         message => Now(FailedToLoad, new AdErrorEventArgs(message), "the banner's failed-to-load event"));
