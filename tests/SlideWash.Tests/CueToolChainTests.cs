@@ -19,11 +19,14 @@ public sealed class CueToolChainTests
         public readonly Dictionary<string, (float Min, float Max)> Scale = new();
         public int StarBursts, BubbleStarts;
         public float NextMinX = float.MaxValue, NextMaxX = float.MinValue;
+
+        // Frame numbers within the stretch: the first burst of stars, the first frame the spot shows, Next's first step.
+        public int Frames, FirstStars = -1, FirstSpotShown = -1, FirstNextMove = -1;
     }
 
-    private sealed class Watcher(GameHarness game, string[] buttons)
+    private sealed class Watcher(GameHarness game, string[] buttons, float nextHome, string? lastSpot)
     {
-        private bool _starsWere, _bubblesWere;
+        private bool _starsWere, _bubblesWere, _spotWas;
 
         public Watch Current { get; private set; } = new();
 
@@ -38,8 +41,12 @@ public sealed class CueToolChainTests
                 var s = game.Obj(name).LocalScale.X;
                 w.Scale[name] = w.Scale.TryGetValue(name, out var r) ? (MathF.Min(r.Min, s), MathF.Max(r.Max, s)) : (s, s);
             }
+            w.Frames++;
             var stars = game.Obj("Starsparticles").Particles!.IsPlaying;
-            if (stars && !_starsWere) w.StarBursts++;
+            if (stars && !_starsWere && w.StarBursts++ == 0) w.FirstStars = w.Frames;
+            var spot = lastSpot is not null && game.Obj(lastSpot).Sprite!.Alpha >= 1f;
+            if (spot && !_spotWas && w.FirstSpotShown < 0) w.FirstSpotShown = w.Frames;
+            _spotWas = spot;
             _starsWere = stars;
             if (game.World.Find("Bubblesp")?.Particles is { } bubbles)
             {
@@ -47,6 +54,7 @@ public sealed class CueToolChainTests
                 _bubblesWere = bubbles.IsPlaying;
             }
             var x = game.Obj("Nextbtn").Position.X;
+            if (x != nextHome && w.FirstNextMove < 0) w.FirstNextMove = w.Frames;
             w.NextMinX = MathF.Min(w.NextMinX, x);
             w.NextMaxX = MathF.Max(w.NextMaxX, x);
         }
@@ -73,13 +81,14 @@ public sealed class CueToolChainTests
 
     [Theory]
     // script, scene, tray buttons in the order they are used, whether stars follow each tool,
-    // the stretch whose brush plays the foam bubbles (-1: none), what has gone from the slide before each button
-    [InlineData("wash3.txt", 3, "Button_1 Button_2 Button_3 Button_4", "1111", 2, "")]
-    [InlineData("wash4.txt", 4, "Button_1 Button_2 Button_3 Button_4", "1111", 2, "")]
-    [InlineData("repair5.txt", 5, "Button_1 Button_3 Button_2 Button_4", "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks")]
-    [InlineData("repair6.txt", 6, "Button_1 Button_3 Button_2 Button_4", "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks")]
+    // the stretch whose brush plays the foam bubbles (-1: none), what has gone from the slide before each button,
+    // the spot the last tool fills (none: the last tool ends in stars), after which Next comes
+    [InlineData("wash3.txt", 3, "Button_1 Button_2 Button_3 Button_4", "1111", 2, "", null)]
+    [InlineData("wash4.txt", 4, "Button_1 Button_2 Button_3 Button_4", "1111", 2, "", null)]
+    [InlineData("repair5.txt", 5, "Button_1 Button_3 Button_2 Button_4", "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks", "Sticker15")]
+    [InlineData("repair6.txt", 6, "Button_1 Button_3 Button_2 Button_4", "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks", "Sticker15")]
     public void Played_by_touch_each_tool_ends_in_stars_and_lights_only_the_next_button_and_Next_comes_last(
-        string file, int scene, string order, string starsAfter, int bubblesStretch, string mendedBefore)
+        string file, int scene, string order, string starsAfter, int bubblesStretch, string mendedBefore, string? lastSpot)
     {
         var buttons = order.Split(' ');
         var mended = mendedBefore.Split(';', StringSplitOptions.RemoveEmptyEntries)
@@ -88,8 +97,8 @@ public sealed class CueToolChainTests
         var game = new GameHarness(scene);
         var stretches = Stretches(ScriptLines(file));
         Assert.Equal(buttons.Length + 2, stretches.Count);
-        var watcher = new Watcher(game, buttons);
         var nextHome = game.Obj("Nextbtn").Position.X;
+        var watcher = new Watcher(game, buttons, nextHome, lastSpot);
 
         for (var k = 0; k <= buttons.Length; k++)
         {
@@ -132,7 +141,14 @@ public sealed class CueToolChainTests
                 if (mended.TryGetValue(buttons[k], out var gone))
                     foreach (var name in gone) Assert.True(game.Obj(name).LocalScale.X < 0.01f, $"{where}: {name} is still there");
             }
-            else Assert.Equal(3.99f, game.Obj("Nextbtn").Position.X, 3);
+            else
+            {
+                // Next sets off only once the last tool is done: after its stars, or once its last spot shows,
+                var done = lastSpot is null ? played.FirstStars : played.FirstSpotShown;
+                // Next sets off 1.4 s after the last tool is done (not after an earlier sticker).
+                Assert.True(done > 0 && played.FirstNextMove - done is >= 84 and <= 86, $"{where}: Next set off at frame {played.FirstNextMove} of the last tool's stretch, the tool was done at {done}");
+                Assert.Equal(3.99f, game.Obj("Nextbtn").Position.X, 3);
+            }
         }
 
         game.Script(stretches[^1]);

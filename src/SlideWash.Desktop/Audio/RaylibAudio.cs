@@ -109,10 +109,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Apply(was);
     }
 
+    /// <summary>The M key: all sound off, or back on; the log says which, as the sound device now has it.</summary>
     public void ToggleMute()
     {
         Muted = !Muted;
         Raylib.SetMasterVolume(Muted ? 0f : 1f);
+        _log.Write(Raylib.GetMasterVolume() == 0f ? "sound off" : "sound on");
     }
 
     /// <summary>
