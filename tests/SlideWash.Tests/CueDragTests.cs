@@ -14,6 +14,9 @@ public sealed class CueDragTests
         w.Frames(frames);
     }
 
+    private static void Near(Vector2 expected, Vector3 actual) =>
+        Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-4f, $"at {actual}, expected {expected}");
+
     // A scrub tool at (0, 0, depth 2) whose box is -1..1 each way, fading "pic".
     private static World ScrubScene() => Fixtures.World("""
         [
@@ -60,8 +63,11 @@ public sealed class CueDragTests
         [
           { "name": "hand", "position": [0, 3], "sprite": { "image": "common/btn_play", "alpha": 1 } },
           { "name": "wiressound", "sound": { "clip": "foam_scrub", "loop": true } },
-          { "name": "number2", "position": [-4, -3], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
-          { "name": "Rect1", "position": [-3, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
+          { "name": "number1", "position": [-4.5, -3], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
+          { "name": "number2", "position": [-3, -3], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
+          { "name": "number3", "position": [-1.5, -3], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
+          { "name": "number4", "position": [0, -3], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
+          { "name": "Rect1", "position": [-3, 0], "sprite": { "image": "common/btn_play" }, "collider": { "size": [1.9, 1.9] }, "behaviours": [ { "type": "Drag" } ] },
           { "name": "Rect3", "position": [-1, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
           { "name": "Rect5", "position": [1, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
           { "name": "Rect7", "position": [3, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
@@ -81,7 +87,11 @@ public sealed class CueDragTests
 
     [Theory]
     // scene, the wire already done (-1: none), the object pressed, then: hand alpha, sparks lit, sound, wires marked
+    [InlineData(6, -1, "number1", 0f, "", false, "0000")]
     [InlineData(6, -1, "number2", 0f, "", false, "0000")]
+    [InlineData(6, -1, "number3", 0f, "", false, "0000")]
+    [InlineData(6, -1, "number4", 0f, "", false, "0000")]
+    [InlineData(6, -1, "Rect1 off its picture", 1f, "", false, "0000")]
     [InlineData(6, -1, "Rect1", 1f, "electric1", true, "1000")]
     [InlineData(6, -1, "Rect3", 1f, "electric2", true, "0100")]
     [InlineData(6, -1, "Rect5", 1f, "electric3", true, "0010")]
@@ -103,16 +113,22 @@ public sealed class CueDragTests
         if (done == 2) state.isBlackWireDone2 = true;
         if (done == 3) state.isBlackWireDone3 = true;
         var w = WireScene(scene);
+        // "off its picture": inside the spot's frame (its collider) but beyond the edge of its picture.
+        var offPicture = pressed.EndsWith(" off its picture", StringComparison.Ordinal);
+        pressed = pressed.Split(' ')[0];
         var at = w.Find(pressed)!.Position;
+        var press = offPicture ? new Vector2(at.X, w.Find(pressed)!.Sprite!.Bounds.Max.Y + 0.1f) : new Vector2(at.X, at.Y);
+        w.Pointer.CursorVisible = false;
 
-        Pointer(w, at.X, at.Y, true);
-        Pointer(w, at.X + 0.5f, at.Y + 0.5f, true, 5);
+        Pointer(w, press.X, press.Y, true);
+        Pointer(w, press.X + 0.5f, press.Y + 0.5f, true, 5);
+        Near(new Vector2(at.X + 0.5f, at.Y + 0.5f), w.Find(pressed)!.Position);
         Assert.Equal(hand, w.Find("hand")!.Sprite!.Alpha);
         Assert.Equal(lit, Lit(w));
         Assert.Equal(sound, w.Find("wiressound")!.Sound!.IsPlaying);
         Assert.Equal(wires, Wires(state));
 
-        Pointer(w, at.X + 0.5f, at.Y + 0.5f, false);
+        Pointer(w, press.X + 0.5f, press.Y + 0.5f, false);
         Assert.Equal("", Lit(w));
         Assert.All(Sparks, s => Assert.False(w.Find(s)!.Animator!.IsPlaying));
         Assert.All(Sparks, s => Assert.Equal(0f, w.Find(s)!.Sprite!.Alpha));
@@ -132,5 +148,80 @@ public sealed class CueDragTests
         Pointer(w, -4, -3, false);
         Assert.Equal(0f, w.Find("electric3")!.Sprite!.Alpha);
         Assert.False(w.Find("electric3")!.Animator!.IsPlaying);
+    }
+
+    // ----- what every drag tool does with the finger -----
+
+    private static readonly Dictionary<string, string> ToolFields = new()
+    {
+        ["DDrag"] = "{}",
+        ["Drag"] = "{}",
+        ["DragAlphaDEC"] = """{ "minX": 5, "minY": 5, "maxX": 6, "maxY": 6, "stars": "stars" }""",
+        ["DragAlphaIN"] = """{ "minX": 5, "minY": 5, "maxX": 6, "maxY": 6, "stars": "stars" }""",
+        ["DragAlphaDECMulti"] = """{ "stars": "stars" }""",
+        ["DragAlphaINCMulti"] = "{}",
+    };
+
+    [Theory]
+    // the tool, whether it hides the cursor while held, its draw order while held and after, whether it goes back where it was pressed
+    [InlineData("DDrag", false, 10, 10, true)]
+    [InlineData("Drag", false, 10, 10, true)]
+    [InlineData("DragAlphaDEC", true, 20, 10, true)]
+    [InlineData("DragAlphaIN", true, 10, 10, false)]
+    [InlineData("DragAlphaDECMulti", true, 20, 10, true)]
+    [InlineData("DragAlphaINCMulti", true, 20, 10, true)]
+    public void Every_drag_tool_follows_the_finger_from_where_it_was_pressed_and_tells_its_listeners(string type, bool hidesCursor, int heldOrder, int afterOrder, bool goesBack)
+    {
+        var w = Fixtures.World($$"""
+            [
+              { "name": "stars", "particles": { "sprite": "particles/star", "burst": 5, "rate": 0 } },
+              { "name": "holder", "position": [1, 0], "children": [
+                { "name": "tool", "position": [-1, 0], "sprite": { "image": "common/btn_next", "order": 10 }, "collider": { "size": [1.2, 1.2] },
+                  "behaviours": [ { "type": "{{type}}", "fields": {{ToolFields[type]}} } ] } ] }
+            ]
+            """);
+        var tool = w.Find("tool")!;
+        var behaviour = tool.Behaviours.Single();
+        var heard = new List<string>();
+        switch (behaviour)
+        {
+            case DDrag d: d.ActionDownEvent += () => heard.Add("down"); d.ActionMoveEvent += () => heard.Add("move"); d.ActionUpEvent += () => heard.Add("up"); break;
+            case Drag d: d.ActionDownEvent += () => heard.Add("down"); d.ActionMoveEvent += () => heard.Add("move"); d.ActionUpEvent += () => heard.Add("up"); break;
+            case ScrubTool d: d.ActionDownEvent += () => heard.Add("down"); d.ActionMoveEvent += () => heard.Add("move"); d.ActionUpEvent += () => heard.Add("up"); break;
+        }
+
+        // Pressed 0.4 right of its middle, then carried: the middle stays 0.4 left of the finger.
+        Pointer(w, 0.4f, 0.1f, true);
+        Pointer(w, 1.4f, 1.1f, true, 3);
+        Near(new Vector2(1.0f, 1.0f), tool.Position);
+        Assert.Equal(!hidesCursor, w.Pointer.CursorVisible);
+        Assert.Equal(heldOrder, tool.Sprite!.SortingOrder);
+        if (type.StartsWith("DragAlphaDEC", StringComparison.Ordinal)) Assert.Equal(200, w.Find("stars")!.Particles!.SortingOrder);
+
+        w.Pointer.CursorVisible = false;
+        Pointer(w, 1.4f, 1.1f, false);
+        Near(goesBack ? Vector2.Zero : new Vector2(1.0f, 1.0f), tool.Position);
+        Assert.Equal(type != "DDrag", w.Pointer.CursorVisible);
+        Assert.Equal(afterOrder, tool.Sprite!.SortingOrder);
+        Assert.Equal(new[] { "down", "move", "move", "move", "up" }, heard);
+    }
+
+    [Theory]
+    [InlineData("DragAlphaDEC")]
+    [InlineData("DragAlphaIN")]
+    public void A_scrub_that_completes_sets_off_its_sparkle(string type)
+    {
+        var w = Fixtures.World($$"""
+            [
+              { "name": "stars", "particles": { "sprite": "particles/star", "burst": 5, "rate": 0 } },
+              { "name": "pic", "position": [3, 3], "sprite": { "image": "common/btn_play", "alpha": 1 } },
+              { "name": "tool", "position": [0, 0], "sprite": { "image": "common/btn_next" }, "collider": { "size": [1.2, 1.2] },
+                "behaviours": [ { "type": "{{type}}", "fields": { "minX": -1, "minY": -1, "maxX": 1, "maxY": 1, "spr": "pic", "stars": "stars" } } ] }
+            ]
+            """);
+        Pointer(w, 0, 0, true, 1 + 201);
+        Assert.False(w.Find("stars")!.Particles!.IsPlaying);
+        Pointer(w, 0, 0, true);
+        Assert.True(w.Find("stars")!.Particles!.IsPlaying);
     }
 }
