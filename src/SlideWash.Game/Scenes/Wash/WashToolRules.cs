@@ -116,7 +116,8 @@ public static class WashToolRules
 
                 var foamObject = WashScript<TScript>.Bubble(area.Bubble);
                 if (!Present(world, foamObject, WashScript<TScript>.BubbleNames[area.Bubble])) continue;
-                if (foamObject.Sprite is not { } foam) continue;
+                var foam = foamObject.Sprite;
+                if (foam is null) continue;
                 if (foam.Color.A < 1f)
                 {
                     world.Log.Write("if");
