@@ -209,19 +209,22 @@ public sealed class CueDragTests
     [Theory]
     [InlineData("DragAlphaDEC")]
     [InlineData("DragAlphaIN")]
-    public void A_scrub_that_completes_sets_off_its_sparkle(string type)
+    public void A_scrub_that_completes_sets_off_its_sparkle_and_without_a_message_name_sends_nothing(string type)
     {
         var w = Fixtures.World($$"""
             [
+              { "name": "target", "behaviours": [ { "type": "Probe" } ] },
               { "name": "stars", "particles": { "sprite": "particles/star", "burst": 5, "rate": 0 } },
               { "name": "pic", "position": [3, 3], "sprite": { "image": "common/btn_play", "alpha": 1 } },
               { "name": "tool", "position": [0, 0], "sprite": { "image": "common/btn_next" }, "collider": { "size": [1.2, 1.2] },
-                "behaviours": [ { "type": "{{type}}", "fields": { "minX": -1, "minY": -1, "maxX": 1, "maxY": 1, "spr": "pic", "stars": "stars" } } ] }
+                "behaviours": [ { "type": "{{type}}", "fields": { "minX": -1, "minY": -1, "maxX": 1, "maxY": 1, "spr": "pic", "stars": "stars", "targetObject": "target" } } ] }
             ]
             """);
         Pointer(w, 0, 0, true, 1 + 201);
         Assert.False(w.Find("stars")!.Particles!.IsPlaying);
         Pointer(w, 0, 0, true);
         Assert.True(w.Find("stars")!.Particles!.IsPlaying);
+        Assert.Empty(w.Find("target")!.GetBehaviour<Probe>()!.Received);
+        Assert.Empty(w.Log.Lines);
     }
 }
