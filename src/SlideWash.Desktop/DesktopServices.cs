@@ -15,6 +15,7 @@ internal static class DesktopServices
         var capture = new ScreenCapture();
         session.World.SetService<IScreenCapture>(capture);
         session.World.SetService<ILinkOpener>(new LinkOpener());
+        session.World.SetService<IFolderOpener>(new FolderOpener());
         return capture;
     }
 }

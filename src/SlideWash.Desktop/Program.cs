@@ -37,6 +37,7 @@ public static class Program
                 Fps = parsed.GetValue(fps),
                 Seconds = parsed.GetValue(seconds),
                 Seed = parsed.GetValue(seed),
+                SeedGiven = parsed.GetResult(seed) is { Implicit: false },
                 Ads = parsed.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "slow" => AdFillMode.Slow, _ => AdFillMode.Fill },
                 LogFile = parsed.GetValue(log),
                 AssetsRoot = parsed.GetValue(assets),
@@ -77,15 +78,21 @@ public static class Program
             }
         }
 
+        // A log that cannot be written (a full disk, a closed pipe) costs one line on standard error; the game plays on.
         var log = new GameLog { KeepLines = false };
-        log.AddSink(Console.Out);
+        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"));
         StreamWriter? logFile = null;
+        var logFileFailed = false;
         if (options.LogFile is { } logPath)
         {
             try
             {
                 logFile = new StreamWriter(logPath, append: false);
-                log.AddSink(logFile);
+                log.AddSink(logFile, e =>
+                {
+                    logFileFailed = true;
+                    Complain($"cannot write the log file {logPath}: {e.Message}; the game plays on without it");
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -115,12 +122,29 @@ public static class Program
         }
         finally
         {
-            logFile?.Dispose();
+            // Closing writes what is still buffered: on a full disk that fails again, which is said only
+            // if the writes before it had not already said so.
+            try { logFile?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!logFileFailed) Complain($"cannot write the log file {options.LogFile}: {e.Message}");
+            }
         }
     }
 
+    /// <summary>A line on standard error, which may itself be unwritable: then there is nowhere left to say it.</summary>
+    private static void Complain(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
+    }
+
     /// <summary>The session both runners play.</summary>
-    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads) => new(new GameOptions
+    /// <remarks>
+    /// Only a player's window (no script) keeps the grown-ups' settings in their file and counts play
+    /// time by the real clock; the gate's numbers repeat only when a seed is asked for.
+    /// </remarks>
+    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow = false) => new(new GameOptions
     {
         AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot(),
         Seed = options.Seed,
@@ -128,5 +152,8 @@ public static class Program
         Audio = audio,
         Log = log,
         AdThreads = adThreads,
+        GrownUpSettings = playersWindow ? new Settings.GrownUpSettingsFile(Settings.GrownUpSettingsFile.DefaultPath(), log) : null,
+        Clock = options.Headless ? null : new StopwatchClock(),
+        GateSeed = options.SeedGiven ? options.Seed : null,
     });
 }

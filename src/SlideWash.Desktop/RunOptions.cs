@@ -11,6 +11,9 @@ public sealed record RunOptions
     public int Fps { get; init; } = 60;
     public double? Seconds { get; init; }
     public int Seed { get; init; }
+
+    /// <summary>Whether --seed was given (only then do the grown-ups' gate's numbers repeat from run to run).</summary>
+    public bool SeedGiven { get; init; }
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;
     public string? LogFile { get; init; }
     public string? AssetsRoot { get; init; }

@@ -72,15 +72,26 @@ internal sealed class ScreenCapture : IScreenCapture
         return (IntPtr)Rlgl.ReadScreenPixels(width, height);
     }
 
-    private static unsafe string? Write(IntPtr pixels, string path, int width, int height)
+    /// <summary>
+    /// Encodes the pixels (freed here) as PNG and writes them to <paramref name="path"/>: beside the old
+    /// picture first, renamed over it only once complete, so a full disk keeps the old picture.
+    /// </summary>
+    internal static unsafe string? Write(IntPtr pixels, string path, int width, int height)
     {
+        byte* png = null;
         try
         {
             var image = new Image { Data = (void*)pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.ExportImage(image, path) ? null : "the picture could not be written to " + path;
+            var size = 0;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0) return "the picture could not be encoded";
+            return FileReplace.Write(path, new ReadOnlySpan<byte>(png, size)) is { } problem
+                ? $"the picture could not be written to {path} ({problem})"
+                : null;
         }
         finally
         {
+            if (png is not null) Raylib.MemFree(png);
             Raylib.MemFree((void*)pixels);
         }
     }

@@ -35,6 +35,8 @@ internal static class WindowHost
             return NoWindowExitCode;
         }
         var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
+        // From here a SIGTERM or SIGHUP closes the window the ordinary way, settings saved.
+        using var signals = new CloseOnSignal();
         RaylibLog.Install();
         options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
@@ -59,7 +61,7 @@ internal static class WindowHost
         }
         try
         {
-            return RunOpen(options, scriptText, log, uncapped, starting, artCache);
+            return RunOpen(options, scriptText, log, uncapped, starting, artCache, signals);
         }
         finally
         {
@@ -74,7 +76,7 @@ internal static class WindowHost
         catch (Exception e) when (e is SceneLoadException or AssetException) { }
     }
 
-    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache)
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache, CloseOnSignal signals)
     {
         // Escape would close the window: small hands find it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -91,6 +93,8 @@ internal static class WindowHost
         var audio = start.Audio;
         var textures = start.Textures;
         var capture = start.Capture;
+        world.SetService<IFullScreen>(new WindowFullScreen(placement));
+        session.GrownUps.EnterFullScreenIfStaying();
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
@@ -115,7 +119,10 @@ internal static class WindowHost
             if (audio is not null) textures.AfterUpload = audio.Update;
             using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
-            var loop = new FrameLoop(session, script, options.Seconds, audio, placement);
+            var pointerEvents = new PointerEvents();
+            if (!ButtonHook.Install(pointerEvents))
+                log.Write("window: the mouse button is read once a frame here, so a click shorter than a frame may be missed");
+            var loop = new FrameLoop(session, script, options.Seconds, audio, pointerEvents);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
@@ -123,7 +130,7 @@ internal static class WindowHost
             if (times is not null) world.SceneLoaded += times.SceneLoaded;
             var shown = false;
 
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 var realSeconds = Raylib.GetFrameTime();
                 var display = WindowPlacement.Scale;
@@ -152,7 +159,6 @@ internal static class WindowHost
                 }
                 readAhead.Update(realSeconds);
             }
-            placement.Close();
             if (stats is not null) Console.WriteLine(times!.AddTo(stats.ToJson()));
             return 0;
         }
@@ -163,7 +169,8 @@ internal static class WindowHost
         }
         finally
         {
-            // A picture still being written is finished before the run ends.
+            // However the run ends: the window settings as they are now, and a picture still being written finished.
+            placement.Close();
             capture.Finish();
         }
     }
@@ -220,10 +227,14 @@ internal static class WindowHost
     }
 
     /// <summary>One real-time frame of input and game: keys, pause, pointer, script, then the game step.</summary>
-    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio, WindowPlacement placement)
+    private sealed class FrameLoop(GameSession session, ScriptRunner? script, double? limit, RaylibAudio? audio, PointerEvents events)
     {
         private readonly PointerFeed _feed = new();
+        private readonly KeyPresses _keys = new();
         private readonly PauseRule _pause = new();
+
+        /// <summary>The mouse and the touch screen play the pointer, unless a script plays it itself.</summary>
+        private readonly bool _realPointer = script is not { PressesPointer: true };
         private bool _paused;
         private bool _cursorShown = true;
 
@@ -231,24 +242,33 @@ internal static class WindowHost
         public bool Step(in Letterbox box, DisplayScale display, float seconds)
         {
             var world = session.World;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) placement.ToggleFullScreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio?.ToggleMute();
+            switch (_keys.Next())
+            {
+                // Leaving full screen asks a grown-up while the game is to stay in it.
+                case KeyboardKey.F11: session.GrownUps.FullScreenKey(); break;
+                case KeyboardKey.M: audio?.ToggleMute(); break;
+            }
 
             var paused = _pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            // Presses made while the game holds still, or that woke the window, are not the game's.
+            if (paused || paused != _paused) events.Clear();
             if (paused != _paused)
             {
                 _paused = paused;
                 audio?.SetHostPaused(paused);
-                if (paused && script is null) _feed.Release(world.Pointer);
+                session.GrownUps.InFront = !paused;
+                if (paused && _realPointer) _feed.Release(world.Pointer);
             }
             if (!paused)
             {
-                // A script plays the pointer itself; otherwise the mouse (or the first finger) does.
-                if (script is null)
+                // The mouse (or the first finger) plays the pointer: every press and release in order, one a
+                // frame, then the live state.
+                if (_realPointer)
                 {
                     var touching = Raylib.GetTouchPointCount() > 0;
-                    var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-                    _feed.Feed(box, display.CursorToPixels(position), touching || Raylib.IsMouseButtonDown(MouseButton.Left), world.Pointer);
+                    var live = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+                    var (down, at) = events.Next(touching || Raylib.IsMouseButtonDown(MouseButton.Left), live);
+                    _feed.Feed(box, display.CursorToPixels(at), down, world.Pointer);
                 }
                 if (limit is { } l && world.TimeExact >= l - 1e-9) return false;
                 if (script is not null && !script.Next()) return false;

@@ -17,7 +17,7 @@ internal sealed class WindowTimes
 {
     public const double WarmUpSeconds = 2;
 
-    private readonly List<double> _frames = new(1 << 16);
+    private readonly Timings _frames = new();
     /// <summary>Each later load: its scene and its two frames (the second NaN until it is shown).</summary>
     private readonly List<(int Scene, double First, double Second)> _loads = new(32);
     private long _first;
@@ -61,14 +61,14 @@ internal sealed class WindowTimes
     {
         var b = new StringBuilder(statsJson.Length + 240);
         b.Append(statsJson.AsSpan(0, statsJson.LastIndexOf('}')));
-        Append(b, "frame_ms", _frames);
+        Append(b, "frame_ms", _frames.Spread);
         var loadFrames = new List<double>(_loads.Count * 2);
         foreach (var (_, first, second) in _loads)
         {
             loadFrames.Add(first);
             if (!double.IsNaN(second)) loadFrames.Add(second);
         }
-        Append(b, "load_frame_ms", loadFrames);
+        Append(b, "load_frame_ms", Spread.Of(loadFrames));
         // Every load after the first scene: [scene, the frame that built it, the next frame].
         b.Append(",\"load_frames\":[");
         for (var i = 0; i < _loads.Count; i++)
@@ -81,10 +81,10 @@ internal sealed class WindowTimes
         return b.ToString();
     }
 
-    private static void Append(StringBuilder b, string name, List<double> samples)
+    private static void Append(StringBuilder b, string name, Spread? spread)
     {
         b.Append(CultureInfo.InvariantCulture, $",\"{name}\":{{");
-        if (Spread.Of(samples) is { } s)
+        if (spread is { } s)
             b.Append(CultureInfo.InvariantCulture, $"\"count\":{s.Count},\"mean\":{s.Mean},\"median\":{s.Median},\"p95\":{s.P95},\"max\":{s.Max}");
         b.Append('}');
     }

@@ -85,7 +85,13 @@ public sealed class SpriteRenderer : RendererComponent
     public bool SetSprite(string name)
     {
         if (Sprite is null) return false;
-        var found = Owner.World.Sprites.Find(Sprite.Collection, name);
+        SpriteAsset? found;
+        try { found = Owner.World.Sprites.Find(Sprite.Collection, name); }
+        catch (AssetException e)
+        {
+            Owner.World.Log.Write($"sprite \"{name}\" cannot be used for \"{Owner.Name}\": {e.Message}");
+            return false;
+        }
         if (found is null)
         {
             Owner.World.Log.Write($"sprite \"{name}\" not found in collection \"{Sprite.Collection}\" for \"{Owner.Name}\"");
@@ -141,6 +147,31 @@ public sealed class SoundSource : Component
 
     public bool IsPlaying => _voice >= 0 && (Loop || Owner.World.TimeExact < _endsAt);
 
+    /// <summary>Music is played at the mix's music level, everything else at its effects level.</summary>
+    public bool IsMusic
+    {
+        get => _isMusic;
+        set
+        {
+            if (_isMusic == value) return;
+            _isMusic = value;
+            Owner.World.Mix.Track(this, value);
+            ApplyLevel();
+        }
+    }
+
+    private bool _isMusic;
+
+    /// <summary>The volume handed to the sound device: its own volume times the mix's level for its kind.</summary>
+    public float PlayedVolume
+    {
+        get
+        {
+            var mix = Owner.World.Mix;
+            return Volume * (IsMusic ? mix.MusicLevel : mix.Effects);
+        }
+    }
+
     public void Play()
     {
         var world = Owner.World;
@@ -149,8 +180,14 @@ public sealed class SoundSource : Component
         if (string.IsNullOrEmpty(Clip)) return;
         var length = world.Clips.LengthOf(Clip);
         _endsAt = world.TimeExact + length;
-        _voice = world.Audio.Play(Clip, Volume, Loop);
+        _voice = world.Audio.Play(Clip, PlayedVolume, Loop);
         if (_voice < 0) _voice = 0; // a silent backend still keeps the play state
+    }
+
+    /// <summary>Sets a playing voice to the current mix (a slider moved, the music faded).</summary>
+    internal void ApplyLevel()
+    {
+        if (IsPlaying) Owner.World.Audio.SetVolume(_voice, PlayedVolume);
     }
 
     public void Stop()

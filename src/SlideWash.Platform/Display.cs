@@ -46,6 +46,9 @@ public interface IAudioBackend
 
     /// <summary>Pauses or resumes every voice (the game is paused under a full-screen ad or out of focus).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>Changes the volume of a voice that is playing (a handle from <see cref="Play"/>).</summary>
+    void SetVolume(int voice, float volume) { }
 }
 
 /// <summary>Plays nothing.</summary>
@@ -64,11 +67,17 @@ public sealed class RecordingAudio : IAudioBackend
     public int Stopped { get; private set; }
     public bool Paused { get; private set; }
 
+    /// <summary>The volume each voice was last given, by handle.</summary>
+    public Dictionary<int, float> Volumes { get; } = new();
+
     public int Play(string clip, float volume, bool loop)
     {
         Played.Add(clip);
+        Volumes[_next] = volume;
         return _next++;
     }
+
+    public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
 
     public void Stop(int voice) => Stopped++;
     public void SetPaused(bool paused) => Paused = paused;

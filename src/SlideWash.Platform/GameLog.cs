@@ -3,6 +3,8 @@ namespace SlideWash.Platform;
 /// <summary>
 /// The diagnostic log. Lines are plain text; one kind of line is a warning and is written with the
 /// prefix "warning: ". Safe to write from any thread (ad networks answer on threads of their own).
+/// A sink that cannot be written (a full disk, a closed pipe) is dropped at its first failure and its
+/// owner told once; the log, and the game writing to it, go on.
 /// </summary>
 public sealed class GameLog
 {
@@ -10,14 +12,18 @@ public sealed class GameLog
 
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
-    private readonly List<TextWriter> _sinks = new();
+    private readonly List<(TextWriter Writer, Action<Exception>? Failed)> _sinks = new();
 
     /// <summary>Keep every line in memory (tests read them back). On by default.</summary>
     public bool KeepLines { get; set; } = true;
 
-    public void AddSink(TextWriter writer)
+    /// <summary>
+    /// Every line from now on also goes to <paramref name="writer"/>. Should writing to it fail,
+    /// <paramref name="failed"/> hears why, once, and the writer gets no more lines.
+    /// </summary>
+    public void AddSink(TextWriter writer, Action<Exception>? failed = null)
     {
-        lock (_gate) _sinks.Add(writer);
+        lock (_gate) _sinks.Add((writer, failed));
     }
 
     public void Write(string line)
@@ -25,10 +31,19 @@ public sealed class GameLog
         lock (_gate)
         {
             if (KeepLines) _lines.Add(line);
-            foreach (var sink in _sinks)
+            for (var i = 0; i < _sinks.Count; i++)
             {
-                sink.WriteLine(line);
-                sink.Flush();
+                var (writer, failed) = _sinks[i];
+                try
+                {
+                    writer.WriteLine(line);
+                    writer.Flush();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    _sinks.RemoveAt(i--);
+                    failed?.Invoke(e);
+                }
             }
         }
     }

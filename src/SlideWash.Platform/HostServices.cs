@@ -36,3 +36,24 @@ public static class WebLink
         return true;
     }
 }
+
+/// <summary>A clock that only goes forward, in seconds (the window's real time; tests use a fake one).</summary>
+public interface IPlayClock
+{
+    double Seconds { get; }
+}
+
+/// <summary>Opens a folder in the system's file manager. Registered by the window; headless runs have none.</summary>
+public interface IFolderOpener
+{
+    /// <summary>Opens the folder (made first when missing); returns null when the system took it, otherwise a short reason.</summary>
+    string? OpenFolder(string path);
+}
+
+/// <summary>The window's full screen. Registered by the window; headless runs have none.</summary>
+public interface IFullScreen
+{
+    bool IsFullScreen { get; }
+
+    void SetFullScreen(bool on);
+}

@@ -87,6 +87,9 @@ public sealed class World
     /// <summary>Index of the loaded scene, -1 before the first load.</summary>
     public int CurrentScene { get; private set; } = -1;
 
+    /// <summary>The levels of music and of sound effects (a grown-up sets them; the music can be faded out).</summary>
+    public SoundMix Mix { get; } = new();
+
     /// <summary>The full-screen overlay (ad), if any.</summary>
     public IOverlay? Overlay { get; set; }
 
@@ -573,7 +576,11 @@ public sealed class World
     /// <summary>The pointer's world point: its screen position at depth 0 through the orthographic camera.</summary>
     public Vector3 PointerWorld => Camera.ScreenToWorld(new Vector3(Pointer.ScreenPosition, 0));
 
-    /// <summary>The topmost active object under a world point that handles the pointer (a button or a pointer behaviour).</summary>
+    /// <summary>
+    /// The topmost active object under a world point that answers the pointer: an enabled button or a
+    /// pointer behaviour. What will not answer (a disabled button) lets the press through to what lies
+    /// under it, so a press reaches what a child sees answering.
+    /// </summary>
     public SceneObject? HitTest(Vector2 point)
     {
         SceneObject? best = null;
@@ -581,16 +588,17 @@ public sealed class World
         {
             if (c.IsTrigger || !c.Enabled) continue;
             var obj = c.Owner;
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !HandlesPointer(obj)) continue;
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !AnswersPointer(obj)) continue;
             if (!c.ContainsWorldPoint(point)) continue;
             if (best is null || IsAbove(obj, best)) best = obj;
         }
         return best;
     }
 
-    private static bool HandlesPointer(SceneObject obj)
+    /// <summary>Whether a press on the object does something: an enabled button, or a live pointer behaviour.</summary>
+    public static bool AnswersPointer(SceneObject obj)
     {
-        if (obj.Button is not null) return true;
+        if (obj.Button is { Enabled: true }) return true;
         foreach (var b in obj.BehaviourList)
             if (!b.IsDestroyed && b is IPointerHandler) return true;
         return false;
@@ -624,7 +632,7 @@ public sealed class World
         if (target.Button is { Enabled: true } button)
         {
             button.LastPressTime = TimeExact;
-            if (ButtonClip is not null) Audio.Play(ButtonClip, 0.7f, false);
+            if (ButtonClip is not null) Audio.Play(ButtonClip, 0.7f * Mix.Effects, false);
             var receiver = button.Target ?? target;
             if (!receiver.IsDestroyed) receiver.SendMessage(button.Handler);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
@@ -47,6 +48,37 @@ public sealed class AdsNativePanelTests
         var requests = NativeRequests(game);
         game.Wait(6);
         Assert.Equal(requests, NativeRequests(game));
+    }
+
+    /// <summary>The on-screen box of a draw item (its unit square mapped to the world).</summary>
+    private static (Vector2 Min, Vector2 Max) Box(DrawItem item)
+    {
+        var a = Vector2.Transform(new Vector2(-0.5f, -0.5f), item.Transform);
+        var b = Vector2.Transform(new Vector2(0.5f, 0.5f), item.Transform);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Theory]
+    [InlineData(SceneCatalogue.Selection)]
+    [InlineData(SceneCatalogue.Final)]
+    public void The_headline_and_the_advertiser_keep_clear_of_the_ad_choices_icon_and_inside_the_panel(int scene)
+    {
+        var game = new GameHarness(scene, AdFillMode.Fill);
+        game.Wait(2.6);
+        Assert.True(game.Obj("NativePanel").ActiveInHierarchy);
+        var items = new List<DrawItem>();
+        game.World.CollectDrawItems(items);
+        // The panel's own layers: frame 190, panel 191, pictures 192, texts 193.
+        var choices = Box(Assert.Single(items, i => i.Order == 192 && i.Sprite?.Key == AdCreatives.AdChoicesLogo));
+        var panel = Box(Assert.Single(items, i => i.Order == 191 && i.Kind == DrawKind.Rect));
+        foreach (var name in new[] { "NativeAdHeadline", "NativeAdAdvertiser" })
+        {
+            var text = game.Obj(name).Text!.Text;
+            var box = Box(Assert.Single(items, i => i.Order == 193 && i.Text == text));
+            var apart = box.Max.X <= choices.Min.X || box.Min.X >= choices.Max.X || box.Max.Y <= choices.Min.Y || box.Min.Y >= choices.Max.Y;
+            Assert.True(apart, $"{name} {box} overlaps the ad choices icon {choices}");
+            Assert.True(box.Min.X >= panel.Min.X && box.Max.X <= panel.Max.X, $"{name} {box} leaves the panel {panel}");
+        }
     }
 
     [Theory]

@@ -60,6 +60,29 @@ public sealed class AdsScreenTests
         Assert.Equal(AdScreen.ButtonCentre, game.World.Overlay.CloseButton);
     }
 
+    [Theory]
+    [InlineData(0f, 0.44f)]
+    [InlineData(0f, -0.44f)]
+    [InlineData(0.6f, 0f)]
+    public void A_playing_videos_Skip_button_is_a_full_size_target_drawn_as_large_as_it_answers(float dx, float dy)
+    {
+        var game = Filled();
+        AdController.Instance!.ShowVideoInterstitial();
+        game.Frame();
+        var screen = game.AdScreen;
+        while (screen.CloseButton is null) game.Frame();
+        Assert.False(screen.Current!.Ended);
+
+        var skip = Assert.Single(Overlay(game), i => i.Kind == DrawKind.Rect && i.Transform.Translation == AdScreen.ButtonCentre);
+        var size = Vector2.Transform(new Vector2(0.5f, 0.5f), skip.Transform) - AdScreen.ButtonCentre;
+        Assert.True(size.Y * 2 >= 0.9f && size.X * 2 >= 0.9f, $"Skip is drawn {size * 2}");
+        Assert.True(MathF.Abs(dx) <= size.X && MathF.Abs(dy) <= size.Y, "the press lands on the drawn button");
+
+        game.Press(AdScreen.ButtonCentre + new Vector2(dx, dy));
+        game.Release();
+        Assert.Null(screen.Current);
+    }
+
     [Fact]
     public void The_banner_is_a_marked_strip_across_the_top_that_leaves_the_game_running()
     {

@@ -57,9 +57,10 @@ public class AllocationTests
     /// </summary>
     public static TheoryData<string, int, int, int> PlayedScenes() => new()
     {
-        // The sucker's children and the brush's behaviours (a new pulse at every release) each outgrow their list once.
-        { "wash3.txt", SceneCatalogue.Wash, 256, 4 },
-        { "wash4.txt", SceneCatalogue.Wash1, 256, 4 },
+        // The sucker's children (once or twice, as the caught spots come aboard) and the brush's behaviours
+        // (a new pulse at every release) outgrow their lists: some 88 bytes each time.
+        { "wash3.txt", SceneCatalogue.Wash, 320, 4 },
+        { "wash4.txt", SceneCatalogue.Wash1, 320, 4 },
         // Each of the four sticker presses makes a copy of its sticker, a new object (some 500 bytes); the
         // drill and the cloth each start a routine; the hammer's behaviours outgrow their list once.
         { "repair5.txt", SceneCatalogue.Repair, 4096, 12 },

@@ -18,12 +18,15 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
 
     private Executable.Result Start() => Executable.Headless(assets.Root, "--seconds", "1");
 
+    /// <summary>The start stops with one line naming the scene, the object that uses the file, and the file.</summary>
     private void AssertStopsNaming(string file, string problem)
     {
         var run = Start();
         Assert.Equal(3, run.Status);
         var line = run.OneErrorLine();
         Assert.StartsWith(assets.PathOf("scenes"), line, StringComparison.Ordinal);
+        var user = file == Svg ? "scenes/Main_Menu.json: object \"moregamesbtn\"" : "scenes/StoryScreen.json: object \"trainsound\"";
+        Assert.StartsWith(assets.PathOf(user), line, StringComparison.Ordinal);
         Assert.Contains($"{assets.PathOf(file)}{problem}", line, StringComparison.Ordinal);
         Assert.Empty(run.Out);
     }
@@ -43,7 +46,7 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
 
     public static TheoryData<string, string> BrokenSvgHeaders() => new()
     {
-        { "", ": broken SVG (Root element is missing.)" },
+        { "", ": empty, or not a regular file" },
         { "just some words", ": broken SVG (" },
         { "\u0089PNG\r\n\u001a\n", ": broken SVG (" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\"", ": broken SVG (" },
@@ -52,6 +55,8 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"120\"/>", ": the SVG has no usable width and height" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"NaN\" height=\"120\"/>", ": the SVG has no usable width and height" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1e39\" height=\"120\"/>", ": the SVG has no usable width and height" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1e6\" height=\"120\"/>", ": the SVG is too large (1000000 x 120 pixels; at most 8192 a side)" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 120 9000\"/>", ": the SVG is too large (120 x 9000 pixels; at most 8192 a side)" },
     };
 
     [Theory]
@@ -64,11 +69,14 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
 
     public static TheoryData<string, byte[], string> BrokenWavs() => new()
     {
-        { "empty", Array.Empty<byte>(), ": not a WAV file" },
+        { "empty", Array.Empty<byte>(), ": empty, or not a regular file" },
         { "words", Encoding.ASCII.GetBytes("just some words, not a sound"), ": not a WAV file" },
-        { "cut inside its format", GoodWav[..30], ": truncated WAV file" },
+        { "cut inside its format", GoodWav[..30], ": broken WAV file (its \"fmt \" chunk claims 16 bytes; only 10 follow)" },
+        { "data claiming 2 GB (F0 FF FF 7F)", WithDataSize(GoodWav, 0x7FFFFFF0), $": broken WAV file (its \"data\" chunk claims 2147483632 bytes; only {GoodWav.Length - 44} follow)" },
+        { "data claiming 2^31 bytes or more", WithDataSize(GoodWav, 0x80000010), $": broken WAV file (its \"data\" chunk claims 2147483664 bytes; only {GoodWav.Length - 44} follow)" },
+        { "data claiming one byte more than there is", WithDataSize(GoodWav, (uint)(GoodWav.Length - 43)), $": broken WAV file (its \"data\" chunk claims {GoodWav.Length - 43} bytes; only {GoodWav.Length - 44} follow)" },
         { "no data chunk", GoodWav[..36], ": WAV file without data" },
-        { "a chunk of negative size", Chunk(GoodWav, "junk", -8), ": broken WAV file (a chunk of negative size)" },
+        { "a chunk of negative size (or over 2 GB)", Chunk(GoodWav, "junk", -8), $": broken WAV file (its \"junk\" chunk claims 4294967288 bytes; only {GoodWav.Length - 12} follow)" },
         { "a format chunk too short", WithFormatSize(GoodWav, 4), ": broken WAV file (format chunk of 4 bytes)" },
     };
 
@@ -81,13 +89,20 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
     }
 
     [Theory]
-    [InlineData(false, " is missing)")]
-    [InlineData(true, ": not a WAV file)")]
-    public void Without_a_usable_button_click_the_game_plays_on_and_says_so_once(bool present, string problem)
+    [InlineData("missing", " is missing)")]
+    [InlineData("words", ": not a WAV file)")]
+    [InlineData("data claiming 2 GB", ": broken WAV file (its \"data\" chunk claims 2147483632 bytes; only 13230 follow))")]
+    public void Without_a_usable_button_click_the_game_plays_on_and_says_so_once(string kind, string problem)
     {
-        using var damaged = assets.Damage("audio/button.wav", present ? "just some words"u8.ToArray() : null);
+        var click = File.ReadAllBytes(Path.Combine(GameHarness.AssetsRoot, "audio/button.wav"));
+        using var damaged = assets.Damage("audio/button.wav", kind switch
+        {
+            "missing" => null,
+            "words" => "just some words"u8.ToArray(),
+            _ => WithDataSize(click, 0x7FFFFFF0),
+        });
         var script = Path.GetTempFileName();
-        File.WriteAllText(script, "tap playbtn\nwait 2\n");
+        File.WriteAllText(script, "wait 2\ntap playbtn\nwait 2\n");
         try
         {
             var run = Executable.Headless(assets.Root, "--script", script);
@@ -127,11 +142,14 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
     [InlineData("missing", "the file is missing")]
     [InlineData("words", "not a font file")]
     [InlineData("cut in half", "not a font file")]
+    [InlineData("a pipe", "empty, or not a regular file")]
     public void A_missing_or_broken_font_costs_one_log_line_and_text_is_drawn_in_the_default_face(string kind, string reason)
     {
         const string font = "fonts/Quicksand-Bold.ttf";
         var good = File.ReadAllBytes(Path.Combine(GameHarness.AssetsRoot, font));
-        using var damaged = assets.Damage(font, kind switch { "missing" => null, "words" => "just some words"u8.ToArray(), _ => good[..(good.Length / 2)] });
+        using var damaged = kind == "a pipe"
+            ? assets.Replace(font, AssetsCopy.MakePipe)
+            : assets.Damage(font, kind switch { "missing" => null, "words" => "just some words"u8.ToArray(), _ => good[..(good.Length / 2)] });
         var log = new GameLog();
         using (var textures = new TextureCache(log, assets.PathOf(font)))
         {
@@ -181,6 +199,15 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
     /// <summary>The file with an extra chunk header (no body) right after "WAVE".</summary>
     private static byte[] Chunk(byte[] wav, string id, int size) =>
         [.. wav[..12], .. Encoding.ASCII.GetBytes(id), .. BitConverter.GetBytes(size), .. wav[12..]];
+
+    /// <summary>The file with its data chunk's size (bytes 40-43 of the game's own WAVs) set to <paramref name="size"/>.</summary>
+    internal static byte[] WithDataSize(byte[] wav, uint size)
+    {
+        Assert.Equal("data", Encoding.ASCII.GetString(wav, 36, 4));
+        var copy = (byte[])wav.Clone();
+        BitConverter.GetBytes(size).CopyTo(copy, 40);
+        return copy;
+    }
 
     private static byte[] WithFormatSize(byte[] wav, int size)
     {

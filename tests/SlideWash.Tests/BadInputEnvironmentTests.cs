@@ -56,6 +56,41 @@ public class BadInputEnvironmentTests
     }
 
     [Theory]
+    [InlineData("--log /dev/full", "cannot write the log file /dev/full: ", "; the game plays on without it")]
+    [InlineData("standard output full", "cannot write the log to standard output: ", "; the game plays on")]
+    public void A_log_on_a_full_disk_costs_one_line_and_the_game_plays_to_the_end(string where, string starts, string ends)
+    {
+        if (!File.Exists("/dev/full")) return;   // a device whose every write fails as a full disk's does
+        var toFile = where.StartsWith("--log", StringComparison.Ordinal);
+        var stdout = new StringWriter();
+        TextWriter output = toFile ? stdout : new StreamWriter(File.OpenWrite("/dev/full"));
+        var stderr = new StringWriter();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(stderr);
+        int status;
+        try
+        {
+            status = Program.Main(["--headless", "--ads", "nofill", "--seconds", "2", .. toFile ? new[] { "--log", "/dev/full" } : []]);
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            try { output.Dispose(); }
+            catch (IOException) { }
+        }
+
+        Assert.Equal(0, status);
+        var run = new Executable.Result(status, stdout.ToString(), stderr.ToString());
+        var line = run.OneErrorLine();   // neither the close nor a later write says it again
+        Assert.StartsWith(starts, line, StringComparison.Ordinal);
+        Assert.EndsWith(ends, line, StringComparison.Ordinal);
+        // The log still goes to what can be written.
+        if (toFile) Assert.Contains(run.OutLines, l => l.StartsWith("HandleFailedToReceiveAd event received", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("ftp://example.com/")]
@@ -99,35 +134,7 @@ public class BadInputWindowTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
         Assert.Equal($"{assets.PathOf("scenes/Wash_Scene.json")}: not valid JSON (line 1, position 12)", stderr.Trim());
     }
 
-    /// <summary>
-    /// The program in a window on a virtual display, with no sound device to be had: no sound server, and a
-    /// sound library configuration that names none.
-    /// </summary>
-    private (int Status, string Out, string Err) Window(params string[] args)
-    {
-        var home = Path.Combine(assets.Root, "home");
-        Directory.CreateDirectory(home);
-        var alsa = Path.Combine(home, "alsa.conf");
-        File.WriteAllText(alsa, "");
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-                     Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", assets.Root, "--ads", "nofill" })
-            start.ArgumentList.Add(a);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["HOME"] = home;
-        foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
-        start.Environment["ALSA_CONFIG_PATH"] = alsa;
-        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the window did not end within a minute");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private (int Status, string Out, string Err) Window(params string[] args) => VirtualWindow.Run(assets, args);
 }
 
 /// <summary>A test that needs a virtual display: skipped, saying why, where xvfb-run is not installed.</summary>
@@ -138,5 +145,14 @@ public sealed class WindowFactAttribute : FactAttribute
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         if (!OperatingSystem.IsLinux() || !path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run"))))
             Skip = "needs xvfb-run (a virtual display)";
+    }
+}
+
+/// <summary>A table of cases that needs a virtual display: skipped, saying why, where xvfb-run is not installed.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } why) Skip = why;
     }
 }

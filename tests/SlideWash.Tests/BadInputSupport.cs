@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SlideWash.Desktop;
 
 namespace SlideWash.Tests;
@@ -31,6 +32,40 @@ public sealed class AssetsCopy : IDisposable
     }
 
     public IDisposable Damage(string relative, string content) => Damage(relative, System.Text.Encoding.UTF8.GetBytes(content));
+
+    /// <summary>
+    /// Puts whatever <paramref name="make"/> makes at the file's path (a pipe, a link, a sparse file) until the
+    /// handle is disposed. What was made is removed first, so that putting the file back writes through nothing.
+    /// </summary>
+    public IDisposable Replace(string relative, Action<string> make)
+    {
+        var path = PathOf(relative);
+        File.Delete(path);
+        make(path);
+        return new Restore(() =>
+        {
+            File.Delete(path);
+            File.Copy(Path.Combine(GameHarness.AssetsRoot, relative), path);
+        });
+    }
+
+    /// <summary>A named pipe (a FIFO) at the path: opening it for reading waits until someone writes.</summary>
+    public static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>Makes the file or folder unreadable (mode 000) until the handle is disposed.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public IDisposable Unreadable(string relative)
+    {
+        var path = PathOf(relative);
+        var mode = File.GetUnixFileMode(path);
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        return new Restore(() => File.SetUnixFileMode(path, mode));
+    }
 
     public void Dispose()
     {
@@ -95,4 +130,38 @@ internal static class Executable
     /// <summary>A headless run of the game on the given assets folder, with the extra options.</summary>
     public static Result Headless(string assets, params string[] extra) =>
         Run(["--headless", "--ads", "nofill", "--assets", assets, .. extra]);
+}
+
+/// <summary>The program in a window on a virtual display (xvfb-run), pointed at a copy of the assets.</summary>
+internal static class VirtualWindow
+{
+    /// <summary>
+    /// The program in a window on a virtual display, with no sound device to be had: no sound server, and a
+    /// sound library configuration that names none.
+    /// </summary>
+    public static (int Status, string Out, string Err) Run(AssetsCopy assets, params string[] args)
+    {
+        var home = Path.Combine(assets.Root, "home");
+        Directory.CreateDirectory(home);
+        var alsa = Path.Combine(home, "alsa.conf");
+        File.WriteAllText(alsa, "");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", assets.Root, "--ads", "nofill" })
+            start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["HOME"] = home;
+        foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
+        start.Environment["ALSA_CONFIG_PATH"] = alsa;
+        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the window did not end within a minute");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
 }

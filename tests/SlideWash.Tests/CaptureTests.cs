@@ -1,5 +1,7 @@
+using SlideWash.Desktop;
 using SlideWash.Game;
 using SlideWash.Platform;
+using SlideWash.Platform.Ads;
 
 namespace SlideWash.Tests;
 
@@ -17,7 +19,7 @@ public class CaptureTests
 
         for (var shot = 1; shot <= 2; shot++)
         {
-            game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+            game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
             game.Frame();
             Assert.False(buttons.ActiveSelf);
             capture.AfterFrameDrawn(game.World);
@@ -35,6 +37,51 @@ public class CaptureTests
 
         game.Tap("Home_Button");
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("the window could not write it")]
+    public void The_picture_holds_neither_the_banner_nor_the_native_ad_and_both_come_back_with_the_buttons(string? failure)
+    {
+        using var home = new TemporaryDataHome();
+        var (game, capture) = Celebration(ads: AdFillMode.Fill);
+        capture.Failure = failure;
+        var screen = game.AdScreen;
+        var panel = game.Obj("NativePanel");
+        Assert.NotNull(screen.Banner);
+        Assert.True(panel.ActiveInHierarchy, "the native ad is up before the picture");
+        var headline = game.Obj("NativeAdHeadline").Text!.Text;
+        Assert.NotEmpty(headline);
+
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
+        game.Frame();
+        capture.AfterFrameDrawn(game.World);
+        Assert.DoesNotContain("Test Ad", capture.LastPictureTexts);
+        Assert.DoesNotContain(headline, capture.LastPictureTexts);
+        Assert.Contains("final/bg_final", capture.LastPictureSprites);
+        game.Release();
+
+        Assert.True(game.Obj("buttons").ActiveSelf);
+        Assert.NotNull(screen.Banner);
+        Assert.True(panel.ActiveInHierarchy, "the native ad is back after the picture");
+        game.Wait(3); // the panel, back, asks for no new ad: it still shows the same one
+        Assert.Equal(headline, game.Obj("NativeAdHeadline").Text!.Text);
+    }
+
+    [Fact]
+    public void The_banner_comes_back_when_the_celebration_ends_before_the_picture_is_written()
+    {
+        using var home = new TemporaryDataHome();
+        var (game, _) = Celebration(ads: AdFillMode.Fill);
+        var screen = game.AdScreen;
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
+        game.Frame();
+        Assert.Null(screen.Banner);
+        game.Session.LoadSceneNow(SceneCatalogue.Selection);
+        game.Frame();
+        Assert.NotNull(screen.Banner);
+        Assert.True(game.Obj("NativeAdSpot").ActiveSelf, "the panel is placed as in any visit to the selection");
     }
 
     public static TheoryData<string> Failures() => new() { "the window could not write it", "no folder", "no capture service" };
@@ -55,7 +102,7 @@ public class CaptureTests
         }
         var linesBefore = game.Log.Count;
 
-        game.PointerAt(game.Obj("CaptureBtn").Centre(), true);
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
         game.Frame();
         capture.AfterFrameDrawn(game.World);
         game.Release();
@@ -83,13 +130,157 @@ public class CaptureTests
         Assert.Equal(expected.Replace("~", user, StringComparison.Ordinal), AppDataFolder.Path);
     }
 
-    private static (GameHarness Game, FakeCapture Capture) Celebration(bool withCapture = true)
+    private static (GameHarness Game, FakeCapture Capture) Celebration(bool withCapture = true, AdFillMode ads = AdFillMode.NoFill)
     {
-        var game = new GameHarness(8);
+        var game = new GameHarness(8, ads);
         var capture = new FakeCapture();
         if (withCapture) game.World.SetService<IScreenCapture>(capture);
         game.StartScene();
         game.Wait(3.5);
         return (game, capture);
+    }
+}
+
+/// <summary>The window's own writing of a picture: beside the old one, renamed over it only when complete.</summary>
+public class CaptureFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"slidewash-capture-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    [FullDiskFact]
+    public void A_picture_that_does_not_fit_on_the_disk_keeps_the_previous_picture_whole()
+    {
+        using var disk = new SmallDisk(_folder, kilobytes: 64);
+        var path = Path.Combine(_folder, CaptureScrn.FileName);
+        Assert.Null(ScreenCapture.Write(Pixels(64, 64, noise: false), path, 64, 64));
+        var previous = File.ReadAllBytes(path);
+        Assert.Equal(0x89, previous[0]);   // a PNG
+
+        // Noise does not compress: a quarter of a megabyte of PNG on a disk of 64 KB.
+        var problem = ScreenCapture.Write(Pixels(256, 256, noise: true), path, 256, 256);
+
+        Assert.StartsWith($"the picture could not be written to {path} (", problem, StringComparison.Ordinal);
+        Assert.Equal(previous, File.ReadAllBytes(path));
+        Assert.Equal([CaptureScrn.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        // With room again, the next picture replaces it.
+        Assert.Null(ScreenCapture.Write(Pixels(32, 32, noise: false), path, 32, 32));
+        Assert.NotEqual(previous, File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData(0)]       // the temporary file cannot even be made
+    [InlineData(1000)]    // the disk fills part of the way
+    public void A_write_that_fails_keeps_the_old_file_and_leaves_nothing_beside_it(int bytesBeforeFailing)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "picture.png");
+        File.WriteAllText(path, "the old picture");
+
+        var problem = FileReplace.Write(path, new byte[4000], temporary =>
+            bytesBeforeFailing == 0 ? throw new IOException("No space left on device") : new FillsUp(File.Create(temporary), bytesBeforeFailing));
+
+        Assert.Equal("No space left on device", problem);
+        Assert.Equal("the old picture", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    private static unsafe IntPtr Pixels(int width, int height, bool noise)
+    {
+        var bytes = width * height * 4;
+        var pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)bytes);
+        var random = new Random(7);
+        for (var i = 0; i < bytes; i++) pixels[i] = noise ? (byte)random.Next(256) : (byte)(i % 4 == 3 ? 255 : 90);
+        return (IntPtr)pixels;
+    }
+
+    /// <summary>A file stream that fails as a full disk does once <paramref name="room"/> bytes are written.</summary>
+    private sealed class FillsUp(FileStream inner, int room) : Stream
+    {
+        private int _left = room;
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var fits = Math.Min(_left, buffer.Length);
+            inner.Write(buffer[..fits]);
+            _left -= fits;
+            if (fits < buffer.Length) throw new IOException("No space left on device");
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Flush() => inner.Flush();
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
+
+/// <summary>A small disk of its own (a tmpfs mounted on a folder), to be filled up; unmounted when disposed.</summary>
+internal sealed class SmallDisk : IDisposable
+{
+    private readonly string _folder;
+
+    public SmallDisk(string folder, int kilobytes)
+    {
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+        if (!Mount(folder, kilobytes)) throw new InvalidOperationException($"cannot mount a tmpfs on {folder}");
+    }
+
+    public void Dispose() => Run("umount", _folder);
+
+    /// <summary>Whether this machine lets the tests mount a small disk (root on Linux, allowed to mount).</summary>
+    public static bool Available { get; } = Probe();
+
+    private static bool Probe()
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess) return false;
+        var folder = Path.Combine(Path.GetTempPath(), $"slidewash-disk-probe-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try { return Mount(folder, 16) && Run("umount", folder); }
+        finally { Directory.Delete(folder); }
+    }
+
+    private static bool Mount(string folder, int kilobytes) => Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", folder);
+
+    private static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var process = System.Diagnostics.Process.Start(start)!;
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
+
+/// <summary>A test that fills a real disk: skipped, saying why, where a small disk cannot be mounted.</summary>
+public sealed class FullDiskFactAttribute : FactAttribute
+{
+    public FullDiskFactAttribute()
+    {
+        if (!SmallDisk.Available) Skip = "needs to mount a small tmpfs (root on Linux)";
     }
 }

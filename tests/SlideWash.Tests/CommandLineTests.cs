@@ -1,4 +1,5 @@
 using SlideWash.Desktop;
+using SlideWash.Platform;
 
 namespace SlideWash.Tests;
 
@@ -31,12 +32,15 @@ public class CommandLineTests
     [InlineData("wait -1\n", "script:1: \"-1\" is not a time (seconds, 0 or more)")]
     [InlineData("frames 1.5\n", "script:1: \"1.5\" is not a whole number of 0 or more")]
     [InlineData("set counter many\n", "script:1: \"many\" is not a whole number")]
-    [InlineData("frames 1\ndrag playbtn 1,x 5\n", "script:2: \"x\" is not a number")]
+    [InlineData("wait 2\ndrag playbtn 1,x 5\n", "script:2: \"x\" is not a number")]
     [InlineData("frames 1\nscene 99\n", "script:2: there is no scene 99")]
-    [InlineData("frames 1\nfollow playbtn Nowhere 5\n", "script:2: no object named \"Nowhere\"")]
-    [InlineData("frames 1\ntap GateHold\n", "script:2: \"GateHold\" is not active")]
+    [InlineData("wait 2\nfollow playbtn Nowhere 5\n", "script:2: no object named \"Nowhere\"")]
+    [InlineData("frames 1\ntap NativeAdSpot\n", "script:2: \"NativeAdSpot\" is not active")]
     [InlineData("frames 1\ntap Background\n", "script:2: \"Background\" has no collider to press")]
     [InlineData("frames 1\nfollow playbtn playbtn 3 Nope\n", "script:2: \"Nope\" is not under \"playbtn\"")]
+    [InlineData("frames 1\ntap playbtn\n", "script:2: \"playbtn\" is outside the view")]
+    [InlineData("wait 2\ntap rateusbtn\nframes 1\ndrag playbtn 0,0 5\n", "script:4: \"playbtn\" is covered by the screen over the game")]
+    [InlineData("scene 3\nwait 3\nfollow Button_2 Rect 5\n", "script:3: \"Button_2\" does not answer a press")]
     public void A_script_error_names_its_line_and_ends_with_status_2(string script, string error)
     {
         var (status, _, err) = Run(script);
@@ -44,10 +48,23 @@ public class CommandLineTests
         Assert.Equal(error, err.Trim());
     }
 
+    [Theory]
+    [InlineData("wait 1\nframes 2\ndump\nset counter 1\nscene 2\nscreenshot a.png\nlog hello\nquit\n", false)]
+    [InlineData("wait 3\ntap playbtn\n", true)]
+    [InlineData("press 0 0\n", true)]
+    [InlineData("move 1 1 3\n", true)]
+    [InlineData("release\n", true)]
+    [InlineData("drag Part1 Rect1 5\n", true)]
+    [InlineData("follow Sucker1 dirt1 5 Nozzle\n", true)]
+    [InlineData("closead\n", true)]
+    [InlineData("# tap playbtn here\nlog tap playbtn\nwait 1\n", false)]
+    public void Only_a_script_that_presses_plays_the_pointer_in_the_window(string script, bool presses) =>
+        Assert.Equal(presses, new ScriptRunner(script, new GameHarness().Session).PressesPointer);
+
     [Fact]
     public void The_same_script_and_seed_print_the_same_output()
     {
-        const string script = "tap playbtn\nwait 1.5\ndump\nwait 2\ndump\n";
+        const string script = "wait 2\ntap playbtn\nwait 1.5\ndump\nwait 2\ndump\n";
         var first = Run(script, "--seed", "7");
         var second = Run(script, "--seed", "7");
         Assert.Equal(0, first.Status);

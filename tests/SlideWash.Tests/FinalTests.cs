@@ -98,8 +98,9 @@ public class FinalTests
         world.SetService<IVideoAds>(spy);
         session.Boot(8);
         session.RunFrame(GameHarness.Dt);
+        while (FingerReach.PointFor(world, world.Find("Home_Button")!, out _) is null) session.RunFrame(GameHarness.Dt);
 
-        world.Pointer.ScreenPosition = world.Camera.WorldToScreen(world.Find("Home_Button")!.Centre());
+        world.Pointer.ScreenPosition = world.Camera.WorldToScreen(world.Find("Home_Button")!.PressPoint());
         world.Pointer.IsDown = true;
         session.RunFrame(GameHarness.Dt);
 
@@ -115,6 +116,7 @@ public class FinalTests
         var game = new GameHarness(8);
         game.State.i_selectedChar = 3;
         game.StartScene();
+        game.WaitUntilPressable("Replay_Button");
         game.Tap("Replay_Button");
         Assert.Equal(SceneCatalogue.Story, game.Scene);
         Assert.Equal(3, game.State.i_selectedChar);

@@ -25,8 +25,8 @@ internal static class MenuTestSupport
         return game.World.TimeExact;
     }
 
-    /// <summary>Presses and holds at the centre of the object's collider; one frame runs.</summary>
-    public static void PressOn(this GameHarness game, string name) => game.Press(game.Obj(name).Collider!.Bounds.Center);
+    /// <summary>Presses and holds the object where a finger would; one frame runs.</summary>
+    public static void PressOn(this GameHarness game, string name) => game.Press(game.PressPoint(name));
 
     public static int Played(this GameHarness game, string clip) => game.Audio.Played.Count(c => c == clip);
 
@@ -84,6 +84,9 @@ internal sealed class FakeCapture : IScreenCapture
     /// <summary>The sprites drawn in the frame of the last picture.</summary>
     public List<string> LastPictureSprites { get; } = new();
 
+    /// <summary>The texts drawn in the frame of the last picture.</summary>
+    public List<string> LastPictureTexts { get; } = new();
+
     public void Capture(string path, Action<string?> done)
     {
         _path = path;
@@ -97,8 +100,12 @@ internal sealed class FakeCapture : IScreenCapture
         _done = null;
         world.CollectDrawItems(_items);
         LastPictureSprites.Clear();
+        LastPictureTexts.Clear();
         foreach (var item in _items)
+        {
             if (item.Sprite is { } s) LastPictureSprites.Add(s.Key);
+            if (item.Text is { Length: > 0 } t) LastPictureTexts.Add(t);
+        }
         if (Failure is { } failure)
         {
             done(failure);
@@ -134,5 +141,7 @@ internal sealed class TemporaryDataHome : IDisposable
 
 internal static class Points
 {
-    public static Vector2 Centre(this SceneObject obj) => obj.Collider!.Bounds.Center;
+    /// <summary>Where a finger presses the object; fails the test when no finger could reach it now.</summary>
+    public static Vector2 PressPoint(this SceneObject obj) =>
+        FingerReach.PointFor(obj.World, obj, out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
 }

@@ -27,7 +27,8 @@ public class MenuTests
         game.World.SceneLoaded += index => loads.Add((index, game.World.TimeExact));
         game.StartScene();
 
-        // Before the buttons have landed: the press still counts.
+        // Before the buttons have landed, as soon as Play shows: the press still counts.
+        game.WaitUntilPressable("playbtn");
         game.PressOn("playbtn");
         var pressedAt = game.World.TimeExact;
         game.Release();
@@ -64,100 +65,6 @@ public class MenuTests
         }
     }
 
-    public static TheoryData<string, string, string> StoreButtons() => new()
-    {
-        { "moregamesbtn", "More Button press", nameof(Main_Menu.moregamesLink) },
-        { "rateusbtn", "rateUs Button press", nameof(Main_Menu.rateusLink) },
-    };
-
-    [Theory]
-    [MemberData(nameof(StoreButtons))]
-    public void A_store_button_logs_at_once_and_its_link_opens_only_after_a_3_s_hold_on_the_lock(string button, string line, string setting)
-    {
-        var (game, opener) = Title();
-        var link = (string)typeof(Main_Menu).GetField(setting)!.GetValue(game.Script<Main_Menu>("Main_Menu"))!;
-
-        game.Tap(button);
-        Assert.Equal(1, game.LogCount(line));
-        Assert.True(game.Obj("ParentGate").ActiveSelf);
-
-        game.PressOn("GateHold");
-        game.Wait(2.9);
-        Assert.Empty(opener.Opened);
-        Assert.Equal("hold_11", game.Obj("GateHold").Sprite!.Sprite!.Name);
-        game.Wait(0.15);
-        game.Release();
-
-        Assert.Equal(new[] { new Uri(link) }, opener.Opened);
-        Assert.False(game.Obj("ParentGate").ActiveSelf);
-        Assert.Equal(1, game.LogCount(line));
-    }
-
-    public static TheoryData<string> WaysOut() => new() { "let go early", "slide off the lock", "tap the shade", "tap the close badge", "tap the card" };
-
-    [Theory]
-    [MemberData(nameof(WaysOut))]
-    public void The_gate_opens_nothing_unless_the_lock_is_held_for_the_whole_3_s(string way)
-    {
-        var (game, opener) = Title();
-        game.Tap("moregamesbtn");
-        var gate = game.Script<ParentalGate>("ParentGate");
-        switch (way)
-        {
-            case "let go early":
-                game.PressOn("GateHold");
-                game.Wait(2.5);
-                game.Release();
-                Assert.Equal("hold_00", game.Obj("GateHold").Sprite!.Sprite!.Name);
-                game.PressOn("GateHold");
-                game.Wait(2.5);
-                game.Release();
-                Assert.True(gate.IsOpen);
-                break;
-            case "slide off the lock":
-                game.PressOn("GateHold");
-                game.Wait(1.5);
-                game.MoveTo(new(-4.5f, -3f), 10);
-                game.Wait(3);
-                game.Release();
-                Assert.True(gate.IsOpen);
-                break;
-            case "tap the shade":
-                game.Press(new(-4.8f, -3.5f));
-                game.Release();
-                Assert.False(gate.IsOpen);
-                break;
-            case "tap the close badge":
-                game.Tap("GateClose");
-                Assert.False(gate.IsOpen);
-                break;
-            case "tap the card":
-                game.Press(new(-2f, 0f));
-                game.Wait(4);
-                game.Release();
-                Assert.True(gate.IsOpen);
-                break;
-        }
-        Assert.Empty(opener.Opened);
-    }
-
-    [Fact]
-    public void While_the_gate_is_up_the_title_under_it_does_not_react()
-    {
-        var (game, _) = Title();
-        game.Wait(2);
-        game.Tap("rateusbtn");
-        game.Tap("playbtn");
-        game.Wait(2);
-        Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
-        Assert.True(game.Obj("ParentGate").ActiveSelf);
-
-        // More games lies off the card: the press takes the gate away and reaches nothing under it.
-        game.Tap("moregamesbtn");
-        Assert.False(game.Obj("ParentGate").ActiveSelf);
-        Assert.Equal(0, game.LogCount("More Button press"));
-    }
-
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
@@ -171,7 +78,7 @@ public class MenuTests
         game.Tap("moregamesbtn");
         Assert.Equal(1, game.LogCount("More Button press"));
         Assert.Equal(1, game.LogCount($"link refused, not a web address: \"{link}\""));
-        Assert.False(game.Obj("ParentGate").ActiveSelf);
+        Assert.False(game.Session.GrownUps.Gate.IsUp);
         Assert.Empty(opener.Opened);
     }
 
@@ -198,9 +105,7 @@ public class MenuTests
         var game = new GameHarness(0);
         game.StartScene();
         game.Tap("moregamesbtn");
-        game.PressOn("GateHold");
-        game.Wait(3.1);
-        game.Release();
+        game.PassGate();
         Assert.Contains(game.Log.Lines, l => l.StartsWith("link not opened", StringComparison.Ordinal));
         Assert.Empty(game.World.Errors);
     }
@@ -211,6 +116,9 @@ public class MenuTests
         var opener = new FakeLinkOpener();
         game.World.SetService<ILinkOpener>(opener);
         game.StartScene();
+        // The store buttons slide in with the title.
+        game.WaitUntilPressable("rateusbtn");
+        game.WaitUntilPressable("moregamesbtn");
         return (game, opener);
     }
 }

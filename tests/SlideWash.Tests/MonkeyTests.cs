@@ -55,7 +55,8 @@ public class MonkeyTests
     /// <summary>How each scene is played to its end, and where that leads.</summary>
     private static (string Script, int Next) PlayThrough(int scene) => scene switch
     {
-        0 => ("wait 2\ntap playbtn\nwait 1.2\n", 1),
+        // Frames rather than seconds after Play: an ad may come up with the story and hold game time still.
+        0 => ("wait 2\ntap playbtn\nframes 80\n", 1),
         1 => ("wait 19\ntap Nextbtn\nframes 2\n", 2),
         2 => ("wait 2.5\ntap forwardbtn\nwait 0.8\ntap slide2\nframes 2\n", 3),
         3 => (File.ReadAllText(Path.Combine(ScriptsFolder, "wash3.txt")) + "\nframes 2\n", 5),

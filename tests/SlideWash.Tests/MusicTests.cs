@@ -12,15 +12,18 @@ public class MusicTests
         game.StartScene();
         var music = Assert.Single(MusicObjects(game.World));
 
+        game.WaitUntilPressable("playbtn");
         game.Tap("playbtn");
         game.Wait(1.2);
         Assert.Equal(SceneCatalogue.Story, game.Scene);
+        game.WaitUntilPressable("backbtn");
         game.Tap("backbtn");
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
         game.Frame();
         Assert.Same(music, Assert.Single(MusicObjects(game.World)));
 
         game.Script("scene 2\nscene 8");
+        game.WaitUntilPressable("Home_Button");
         game.Tap("Home_Button");
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
         game.Frame();

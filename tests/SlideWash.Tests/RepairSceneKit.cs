@@ -75,8 +75,8 @@ internal sealed class RepairSceneKit
         return BringIn("Button_4");
     }
 
-    /// <summary>Presses on the tool's collider centre (the press frame only).</summary>
-    public void PressOn(string tool) => Game.Press(Obj(tool).Collider!.Bounds.Center);
+    /// <summary>Presses on the tool where a finger reaches it (the press frame only).</summary>
+    public void PressOn(string tool) => Game.Press(Game.PressPoint(tool));
 
     /// <summary>Moves the finger so that the tool's position comes to the point, one drag frame per step.</summary>
     public void MoveToolTo(string tool, Vector2 point, int frames = 1)

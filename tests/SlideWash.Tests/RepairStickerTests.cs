@@ -60,7 +60,7 @@ public class RepairStickerTests
         int scene, int sticker, float startX, float startY, float targetX, float targetY, float size, string sparkle)
     {
         var kit = new RepairSceneKit(scene).BarReady();
-        kit.Game.Press(kit.Obj($"Sticker{sticker}").Collider!.Bounds.Center);
+        kit.Game.Press(kit.Game.PressPoint($"Sticker{sticker}"));
         var pressed = kit.Now;
         var copy = Copy(kit, sticker)!;
         Assert.Null(copy.Parent);

@@ -53,7 +53,7 @@ public class RepairToolTests
         // The drill button cannot be used before the hammer has gone.
         var drillStart = kit.Pos("Drillmachine1");
         Assert.False(kit.Obj("Button_3").Button!.Enabled);
-        kit.Game.Tap("Button_3");
+        kit.Game.TapPlaceOf("Button_3");
         kit.Game.Wait(0.2);
         Assert.Equal(0, kit.Game.World.Tweens.CountFor(kit.Obj("Drillmachine1")));
         AssertAt(drillStart, kit.Pos("Drillmachine1"), "the drill before moveout");
@@ -195,7 +195,7 @@ public class RepairToolTests
     [InlineData(5, "Drillmachine1")]
     [InlineData(6, "Drillmachine1")]
     [InlineData(6, "Cloth1")]
-    public void A_press_freezes_the_pulse_where_it_is_and_the_release_pulses_on_from_there(int scene, string tool)
+    public void A_press_freezes_the_pulse_where_it_is_and_the_release_pulses_again_from_the_resting_size(int scene, string tool)
     {
         var kit = Ready(scene, tool);
         var obj = kit.Obj(tool);
@@ -216,8 +216,9 @@ public class RepairToolTests
             low = MathF.Min(low, obj.LocalScale.X);
             high = MathF.Max(high, obj.LocalScale.X);
         }
-        Assert.True(low >= frozen - 1e-4f, $"the new pulse dips below the frozen scale: {low} < {frozen}");
-        Assert.True(high > frozen + 0.09f, $"the new pulse does not grow by 0.1 from the frozen scale: {high}");
+        Assert.True(MathF.Abs(low - 1f) < 1e-3f, $"the new pulse does not swing back to the resting scale 1: {low} (frozen at {frozen})");
+        Assert.True(high > 1.09f, $"the new pulse does not grow by 0.1: {high}");
+        Assert.Single(obj.Behaviours, b => b is IScalePulse);
     }
 
     [Theory]

@@ -176,4 +176,31 @@ public class ScrubToolTests
         Up(w);
         Assert.Equal(new Vector3(2, -1, 0), w.Find("tool")!.Position);
     }
+
+    [Theory]
+    [InlineData("""{ "type": "DragAlphaDECMulti", "fields": { "rectSpr": "tool", "actionName": "Ping", "decreasingValue": 0.3, "spr1": "pic", "targetObject": "target", "sendObj": true } }""", 5)]
+    [InlineData("""{ "type": "DragAlphaINCMulti", "fields": { "rectSpr": "tool", "actionName": "Ping", "spr1": "pic", "targetObject": "target", "sendObj": true } }""", 202)]
+    public void A_completion_meant_to_carry_the_sprite_reaches_a_step_method_that_takes_no_argument(string tool, int dragFrames)
+    {
+        var w = Scene(tool);
+        Hold(w, Vector2.Zero, 1 + dragFrames);
+        Assert.Equal(new[] { "Ping" }, Target(w).Received);
+        Assert.DoesNotContain(w.Log.Lines, l => l.Contains("answers", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(Dec, false)]
+    [InlineData(In, true)]
+    [InlineData(DecMulti, false)]
+    [InlineData(IncMulti, true)]
+    public void The_cursor_comes_back_when_a_held_tool_is_destroyed_or_its_scene_ends(string tool, bool sceneEnds)
+    {
+        var w = Scene(tool, Aim);
+        Hold(w, Vector2.Zero, 2);
+        Assert.False(w.Pointer.CursorVisible);
+        if (sceneEnds) w.LoadScene(0);
+        else w.Destroy(w.Find("tool")!);
+        w.Frames(1);
+        Assert.True(w.Pointer.CursorVisible);
+    }
 }

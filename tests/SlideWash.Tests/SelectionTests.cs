@@ -98,7 +98,7 @@ public class SelectionTests
         }
         void Press(string name)
         {
-            game.PointerAt(game.Obj(name).Centre(), true);
+            game.PointerAt(game.Obj(name).PressPoint(), true);
             Frame();
             pressedAt.Add(game.World.TimeExact);
             game.World.Pointer.IsDown = false;

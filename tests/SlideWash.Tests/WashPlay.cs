@@ -40,8 +40,8 @@ public sealed class WashPlay
         Game.Frame();
     }
 
-    /// <summary>Puts the finger down on the tool (its collider's centre).</summary>
-    public void Grab(string tool) => Game.Press(Obj(tool).Collider!.Bounds.Center);
+    /// <summary>Puts the finger down on the tool, where a finger reaches it.</summary>
+    public void Grab(string tool) => Game.Press(Game.PressPoint(tool));
 
     /// <summary>Moves the held tool so that it stands at (about) the point, for that many frames; the first moves it there.</summary>
     public void HoldToolAt(string tool, Vector2 at, int frames)

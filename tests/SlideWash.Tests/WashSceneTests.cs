@@ -90,19 +90,30 @@ public class WashSceneTests
         Assert.Equal(8f, wash.Obj("Nextbtn").Position.X); // Next comes only at the end
     }
 
-    [Fact]
-    public void Pressing_the_sucker_button_while_it_slides_in_stops_it_there_and_it_still_pulses_later()
+    [Theory]
+    [InlineData(3, "Sucker1")]
+    [InlineData(4, "Sucker1")]
+    [InlineData(5, "hammer1")]
+    [InlineData(6, "hammer1")]
+    public void The_first_tray_button_pressed_while_it_slides_in_still_lines_up_and_never_pulses(int scene, string tool)
     {
-        var wash = new WashPlay(3);
-        wash.Game.Wait(0.6);
-        wash.Game.Tap("Button_1");
-        var stoppedAt = wash.Obj("Button_1").Position.X;
-        Assert.False(wash.Obj("Button_1").Button!.Enabled);
-        wash.Game.Wait(2.4);
-        Assert.Equal(stoppedAt, wash.Obj("Button_1").Position.X);
-        Assert.NotNull(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
-        Assert.Equal(-3.32916f, wash.Obj("Sucker1").Position.X, 4);
-        Assert.NotNull(wash.Obj("Sucker1").GetBehaviour<DDrag>());
+        var game = new GameHarness(scene);
+        game.Frame();
+        var button = game.Obj("Button_1");
+        // As soon as a finger can reach it: its middle on the screen, still on its way in.
+        while (button.Position.X < -4.9f) game.Frame();
+        Assert.True(button.Position.X < -4.5f, $"still sliding in at {button.Position.X}");
+        game.Tap("Button_1");
+        Assert.False(button.Button!.Enabled);
+
+        game.Wait(3.5);
+        Assert.Equal(-4.18f, button.Position.X, 3);
+        Assert.Equal(game.Obj("Button_2").Position.X, button.Position.X, 3);
+        Assert.Null(button.GetBehaviour<ScaleBtnEffect12>());
+        Assert.Equal(Vector3.One, button.LocalScale);
+        Assert.Equal(0, game.World.Tweens.CountFor(button));
+        Assert.Equal(-3.32916f, game.Obj(tool).Position.X, 4);
+        Assert.NotNull(game.Obj(tool).GetBehaviour<DDrag>());
     }
 
     [Theory]
@@ -122,17 +133,56 @@ public class WashSceneTests
         Assert.Equal(pulses, obj.GetBehaviour<ScaleBtnEffect12>() is not null);
     }
 
-    [Theory]
-    [InlineData(3, "Button1Action", "Sucker1")]
-    [InlineData(3, "Button2Action", "Brush1")]
-    [InlineData(4, "Button4Action", "Dryer1")]
-    public void A_press_on_a_landed_tool_takes_the_tool_not_the_tray_button_beside_it(int scene, string action, string tool)
+    /// <summary>Each work tool, brought in as a child brings it (its tray button pressed), in a scene that has it.</summary>
+    public static TheoryData<string, int> WorkTools() => new()
     {
-        var wash = new WashPlay(scene);
-        wash.Game.Wait(2.5); // the tray is in
-        wash.BringIn(action);
-        var obj = wash.Obj(tool);
-        Assert.Same(obj, wash.World.HitTest(obj.Collider!.Bounds.Center));
+        { "Sucker1", SceneCatalogue.Wash }, { "Brush1", SceneCatalogue.Wash }, { "Dryer1", SceneCatalogue.Wash1 },
+        { "hammer1", SceneCatalogue.Repair }, { "Drillmachine1", SceneCatalogue.Repair }, { "Cloth1", SceneCatalogue.Repair1 },
+    };
+
+    private static GameHarness Landed(string tool, int scene)
+    {
+        switch (tool)
+        {
+            case "Sucker1" or "Brush1" or "Dryer1":
+                var wash = new WashPlay(scene);
+                wash.Game.Wait(2.5); // the tray is in
+                wash.BringIn(tool switch { "Sucker1" => "Button1Action", "Brush1" => "Button2Action", _ => "Button4Action" });
+                return wash.Game;
+            default:
+                var kit = new RepairSceneKit(scene);
+                return (tool switch { "hammer1" => kit.HammerReady(), "Drillmachine1" => kit.DrillReady(), _ => kit.ClothReady() }).Game;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WorkTools))]
+    public void A_landed_tool_is_taken_by_a_press_on_any_part_of_it_that_shows(string tool, int scene)
+    {
+        var game = Landed(tool, scene);
+        var obj = game.Obj(tool);
+        var collider = obj.Collider!;
+        // Every point of the tool inside the view, tray buttons drawn faded over it or not.
+        var points = new List<Vector2>();
+        for (var i = 0; i < 9; i++)
+        for (var j = 0; j < 9; j++)
+        {
+            var local = collider.Offset + collider.Size * new Vector2((i + 0.5f) / 9 - 0.5f, (j + 0.5f) / 9 - 0.5f);
+            var p = Vector2.Transform(local, obj.WorldMatrix);
+            if (FingerReach.InView(p)) points.Add(p);
+        }
+        Assert.NotEmpty(points);
+        foreach (var p in points) Assert.True(game.World.HitTest(p) == obj, $"a press at {p} reaches \"{game.World.HitTest(p)?.Name}\", not \"{tool}\"");
+
+        // Pressed where a resting tray button lies over it (the sucker and the dryer rest partly under the
+        // tray), the tool follows the finger.
+        var under = points.Where(p => game.World.Objects.Any(o => o.Button is { Enabled: false } && o.ActiveInHierarchy && o.Collider!.ContainsWorldPoint(p)))
+            .DefaultIfEmpty(collider.Bounds.Center).First();
+        var before = WashPlay.Pos(obj);
+        game.Press(under);
+        game.MoveTo(under + new Vector2(1f, -0.5f), 5);
+        Assert.True(Vector2.Distance(before + new Vector2(1f, -0.5f), WashPlay.Pos(obj)) < 1e-3f, $"pressed at {under}, the tool went from {before} to {WashPlay.Pos(obj)}");
+        game.Release();
     }
 
     [Theory]
@@ -155,6 +205,7 @@ public class WashSceneTests
     public void Back_leads_to_the_slide_selection(int scene)
     {
         var wash = new WashPlay(scene);
+        wash.Game.WaitUntilPressable("BackBtn");
         wash.Game.Tap("BackBtn");
         Assert.Equal(SceneCatalogue.Selection, wash.Scene);
     }

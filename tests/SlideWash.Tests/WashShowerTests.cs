@@ -23,7 +23,7 @@ public class WashShowerTests(ITestOutputHelper output)
     /// <summary>Presses the shower's button; returns the game time of the press.</summary>
     private static double PressShower(WashPlay wash)
     {
-        wash.Game.Press(wash.Obj("Button_3").Collider!.Bounds.Center);
+        wash.Game.Press(wash.Game.PressPoint("Button_3"));
         var pressedAt = wash.World.TimeExact;
         wash.Release();
         return pressedAt;

@@ -286,20 +286,20 @@ public class WashToolRuleTests
 
     [Theory]
     [InlineData(3, "Brush1", "Button2Action", 0, 1)]
-    [InlineData(4, "Brush1", "Button2Action", 1, 0)]
+    [InlineData(4, "Brush1", "Button2Action", 1, 1)]
     [InlineData(3, "Sucker1", "Button1Action", 0, 1)]
     [InlineData(4, "Sucker1", "Button1Action", 0, 0)]
-    public void Only_scene_3_freezes_the_pulse_at_press_and_adds_one_at_release(int scene, string tool, string bringIn, int tweensWhileHeld, int pulsesAdded)
+    public void Only_scene_3_freezes_the_pulse_at_press_and_pulses_again_at_release(int scene, string tool, string bringIn, int tweensWhileHeld, int pulsesAfter)
     {
         var wash = new WashPlay(scene);
         wash.BringIn(bringIn);
         var obj = wash.Obj(tool);
-        var pulses = obj.Behaviours.Count(b => b is ScaleBtnEffect12);
         wash.Grab(tool);
         Assert.Equal(tweensWhileHeld, wash.World.Tweens.CountFor(obj));
         wash.Release();
         wash.Game.Frame();
-        Assert.Equal(pulses + pulsesAdded, obj.Behaviours.Count(b => b is ScaleBtnEffect12));
+        Assert.Equal(pulsesAfter, obj.Behaviours.Count(b => b is ScaleBtnEffect12));
+        Assert.Equal(pulsesAfter, wash.World.Tweens.CountFor(obj));
     }
 
     [Theory]
@@ -331,5 +331,22 @@ public class WashToolRuleTests
         Assert.Equal(new[] { "Brush1", "Sucker1" }, table.RulesOf(3, DragPhase.Release).Select(r => r.Name));
         Assert.Equal(new[] { "Brush1", "Dryer1" }, table.RulesOf(3, DragPhase.Drag).Select(r => r.Name));
         Assert.Equal(new[] { "Brush1", "Dryer1" }, table.RulesOf(4, DragPhase.Drag).Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData("Button2Action", "Brush1", "Rect", "Bubbles1")]
+    [InlineData("Button2Action", "Brush1", "Bubbles4", "Bubbles1")]
+    [InlineData("Button4Action", "Dryer1", "Rect", null)]
+    public void A_missing_drop_area_is_reported_once_while_the_tool_works_on(string bringIn, string tool, string missing, string? stillFills)
+    {
+        var wash = new WashPlay(3);
+        wash.World.Destroy(wash.Obj(missing));
+        wash.BringIn(bringIn);
+        wash.Grab(tool);
+        wash.HoldToolAt(tool, new Vector2(0, 0), 60);
+        if (stillFills is not null) wash.HoldToolOn(tool, stillFills, 60);
+        wash.Release();
+        Assert.Equal(1, wash.Game.LogCount($"missing object \"{missing}\" in the area test of \"{tool}\": step skipped"));
+        if (stillFills is not null) Assert.True(wash.Alpha(stillFills) > 0.4f, $"{stillFills} did not fill");
     }
 }

@@ -103,6 +103,30 @@ public class WindowArtCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task While_the_game_runs_the_cache_stays_within_its_size_and_keeps_the_art_in_use()
+    {
+        const long max = 20_000;
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var cache = new ArtDiskCache(cacheFolder, new GameLog(), maxBytes: max);
+        var key = cache.KeyOf(Svg("a.svg", "<svg/>"))!;
+        var inUse = Pixels(MipChain.Bytes(8, 8), 9);
+        cache.Store(key, "icon", 8, 8, inUse);
+        cache.Trim();   // as at start
+
+        // Forty window sizes, each a new entry of 2 to 5 KB: 140 KB stored in all.
+        for (var height = 20; height < 60; height++)
+        {
+            Assert.NotNull(cache.TryLoad(key, "icon", 8, 8, inUse.Length));   // drawn every frame
+            cache.Store(key, "premul", 20, height, Pixels(MipChain.Bytes(20, height), 1));
+            await cache.Trimming;
+            var total = new DirectoryInfo(cacheFolder).GetFiles().Sum(f => f.Length);
+            Assert.True(total <= max, $"{total} bytes on disk after height {height}");
+        }
+        Assert.Equal(inUse, cache.TryLoad(key, "icon", 8, 8, inUse.Length));
+        Assert.NotNull(cache.TryLoad(key, "premul", 20, 59, MipChain.Bytes(20, 59)));   // the size the window has now
+    }
+
+    [Fact]
     public void Trimming_takes_the_entries_not_asked_for_longest_first()
     {
         var cacheFolder = Path.Combine(_folder, "cache");

@@ -98,6 +98,62 @@ public class WindowSettingsTests : IDisposable
         Assert.Contains(fault, line, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, byte[], string?> Files() => new()
+    {
+        // what the file holds → the size the window opens at, or null for the defaults (then the file is kept aside)
+        { "a byte order mark", [.. Bom, .. "{\"width\":1280,\"height\":800,\"fullscreen\":false}"u8], "1280x800" },
+        { "plain", [.. "{\"width\":1280,\"height\":800,\"fullscreen\":false}"u8], "1280x800" },
+        { "a byte order mark and rubbish", [.. Bom, .. "width=1280"u8], null },
+        { "half a byte order mark", [0xEF, 0xBB, .. "{\"width\":1280,\"height\":800,\"fullscreen\":false}"u8], null },
+        { "not UTF-8 at all", [0xFF, 0xFE, 0x7B, 0x00], null },
+        { "too large to be ours", [.. Enumerable.Repeat((byte)' ', SettingsFile.MaxFileBytes + 1)], null },
+        { "too large for this monitor", [.. "{\"width\":4000,\"height\":3000,\"fullscreen\":false}"u8], null },
+    };
+
+    private static byte[] Bom => [0xEF, 0xBB, 0xBF];
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_file_that_cannot_be_used_is_kept_aside_before_the_settings_are_written_anew(string what, byte[] content, string? opens)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllBytes(SettingsPath, content);
+        var log = new GameLog();
+        var file = new SettingsFile(SettingsPath, log);
+
+        var loaded = file.Load(1920, 1080);
+        Assert.True(file.Save(new WindowSettings(1300, 975, false)));
+
+        var aside = SettingsPath + ".bad";
+        Assert.Equal(opens ?? "defaults", loaded == WindowSettings.DefaultFor(1920, 1080) ? "defaults" : $"{loaded.Width}x{loaded.Height}");
+        if (opens is null)
+        {
+            Assert.Equal(content, File.ReadAllBytes(aside));
+            Assert.Contains($"kept as {aside}", Assert.Single(log.Lines), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.False(File.Exists(aside), what);
+            Assert.Empty(log.Lines);
+        }
+        Assert.Equal(new WindowSettings(1300, 975, false), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_kept_aside_is_not_written_over()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, "rubbish");
+        Directory.CreateDirectory(SettingsPath + ".bad");   // a folder in the way of the rename
+        File.WriteAllText(Path.Combine(SettingsPath + ".bad", "something"), "");
+        var log = new GameLog();
+        var file = new SettingsFile(SettingsPath, log);
+        file.Load(1920, 1080);
+        Assert.False(file.Save(new WindowSettings(1300, 975, false)));
+        Assert.Equal("rubbish", File.ReadAllText(SettingsPath));
+        Assert.Equal(2, log.Count);
+    }
+
     [Fact]
     public void A_file_too_large_to_be_ours_is_not_read_through()
     {
@@ -225,5 +281,105 @@ public class WindowSettingsTests : IDisposable
         };
         Assert.Equal(config, SettingsFolders.ConfigFolder(os, Env, "/home/kim", Special).Replace('\\', '/'));
         Assert.Equal(cache, SettingsFolders.CacheFolder(os, Env, "/home/kim", Special).Replace('\\', '/'));
+    }
+}
+
+/// <summary>The window closed from outside (a desktop logging out, a terminal closing) still saves its settings.</summary>
+public class WindowSettingsSignalTests : IDisposable
+{
+    private readonly string _home = Path.Combine(Path.GetTempPath(), $"slidewash-signal-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_home)) Directory.Delete(_home, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_signal_to_end_closes_the_window_the_ordinary_way_and_the_settings_are_saved(string signal)
+    {
+        var settings = Path.Combine(_home, "config", "SlideWash", "window.json");
+        using var game = StartWindow();
+        // The settings were read (the first start has none): the window is open and playing.
+        Assert.StartsWith("window: no saved window size yet", game.WaitForLine(l => l.StartsWith("window: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.False(File.Exists(settings));
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));
+        Assert.Equal("", game.Errors);
+    }
+
+    /// <summary>The game in a window on a virtual display, with no script (so it remembers its settings) and no sound device.</summary>
+    private RunningWindow StartWindow()
+    {
+        Directory.CreateDirectory(_home);
+        var alsa = Path.Combine(_home, "alsa.conf");
+        File.WriteAllText(alsa, "");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The shell says the game's own process number, so the signal goes to the game and not to xvfb-run.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", "\"$0\" \"$@\" & echo \"pid $!\"; wait $!",
+                     dotnet, Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", GameHarness.AssetsRoot, "--ads", "nofill" })
+            start.ArgumentList.Add(a);
+        start.Environment["HOME"] = _home;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_home, "config");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_home, "cache");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(_home, "data");
+        start.Environment["ALSA_CONFIG_PATH"] = alsa;
+        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(_home, "no-such-socket");
+        return new RunningWindow(System.Diagnostics.Process.Start(start)!);
+    }
+
+    private sealed class RunningWindow : IDisposable
+    {
+        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+        private readonly System.Diagnostics.Process _process;
+        private readonly System.Collections.Concurrent.BlockingCollection<string> _lines = new();
+        private readonly Task<string> _errors;
+        private readonly int _pid;
+
+        public RunningWindow(System.Diagnostics.Process process)
+        {
+            _process = process;
+            _errors = process.StandardError.ReadToEndAsync();
+            _ = Task.Run(() =>
+            {
+                while (process.StandardOutput.ReadLine() is { } line) _lines.Add(line);
+                _lines.CompleteAdding();
+            });
+            _pid = int.Parse(WaitForLine(l => l.StartsWith("pid ", StringComparison.Ordinal))[4..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        public string Errors => _errors.Result;
+
+        public string WaitForLine(Func<string, bool> wanted)
+        {
+            using var timeout = new CancellationTokenSource(Patience);
+            foreach (var line in _lines.GetConsumingEnumerable(timeout.Token))
+                if (wanted(line)) return line;
+            throw new InvalidOperationException("the game ended before the line came");
+        }
+
+        public void Signal(string name)
+        {
+            using var kill = System.Diagnostics.Process.Start("kill", ["-" + name, _pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        public int WaitForExit()
+        {
+            if (!_process.WaitForExit(Patience)) Assert.Fail("the window did not close within a minute");
+            return _process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 }

@@ -94,6 +94,16 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (slot >= 0) End(slot);
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        var slot = _handles.SlotOf(voice);
+        if (slot < 0 || !_voices[slot].Live) return;
+        var v = _voices[slot];
+        var level = Math.Clamp(volume, 0f, 1f);
+        if (v.IsStream) Raylib.SetMusicVolume(v.Stream, level);
+        else Raylib.SetSoundVolume(v.Sound, level);
+    }
+
     public void SetPaused(bool paused)
     {
         var was = Paused;
@@ -262,13 +272,28 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return music;
     }
 
-    /// <summary>The clip's entry, or null (reported once) when its file is missing.</summary>
+    /// <summary>
+    /// The clip's entry, or null (reported once) when its file is missing or its header is not sound: the
+    /// sound library believes a WAV header, so one claiming more than its file holds is never handed to it.
+    /// </summary>
     private ClipSounds? Clip(string clip)
     {
         if (_byClip.TryGetValue(clip, out var known)) return known;
         var path = _clips.PathOf(clip);
-        ClipSounds? sounds = File.Exists(path) ? new ClipSounds(path) : null;
-        if (sounds is null) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        ClipSounds? sounds = null;
+        if (!File.Exists(path)) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        else
+        {
+            try
+            {
+                ClipLibrary.ReadWavLength(path);
+                sounds = new ClipSounds(path);
+            }
+            catch (AssetException e)
+            {
+                _log.Write($"audio: cannot play {e.Message}; it stays silent");
+            }
+        }
         _byClip[clip] = sounds;
         return sounds;
     }

@@ -13,10 +13,12 @@ namespace SlideWash.Desktop.Rendering;
 /// has the wrong header or the wrong size is a miss and is written anew. Writing goes to a temporary
 /// file first, so a half-written entry is never read. Nothing here fails the game: without a usable
 /// folder (said once in the log) art is rasterised as before. Safe to use from several threads at once.
+/// The cache stays within its size while the game runs too (every new window size adds a set of
+/// entries): once what is stored takes it over, it is trimmed on another core to three quarters.
 /// </summary>
 internal sealed class ArtDiskCache
 {
-    /// <summary>The cache is trimmed to this at start (the oldest entries go first).</summary>
+    /// <summary>The cache is trimmed to this at start, and kept below it while the game runs (the oldest entries go first).</summary>
     public const long MaxBytes = 256L * 1024 * 1024;
 
     private const int HeaderBytes = 16;
@@ -25,12 +27,26 @@ internal sealed class ArtDiskCache
     private readonly string _folder;
     private readonly GameLog _log;
     private readonly ConcurrentDictionary<string, string?> _keys = new(StringComparer.Ordinal);
+    private readonly long _maxBytes;
     private int _writeFailed;
 
-    public ArtDiskCache(string folder, GameLog log)
+    /// <summary>The cache's size as last counted by a trim, plus what was stored since.</summary>
+    private long _bytes;
+    private Task _trimming = Task.CompletedTask;
+    private readonly object _trimGate = new();
+    private readonly object _oneTrim = new();
+
+    public ArtDiskCache(string folder, GameLog log, long maxBytes = MaxBytes)
     {
         _folder = folder;
         _log = log;
+        _maxBytes = maxBytes;
+    }
+
+    /// <summary>The trim started last (completed when none is running).</summary>
+    public Task Trimming
+    {
+        get { lock (_trimGate) return _trimming; }
     }
 
     public string Folder => _folder;
@@ -40,10 +56,10 @@ internal sealed class ArtDiskCache
     {
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = AssetFile.OpenRead(path, AssetFile.MaxArtBytes);
             return Convert.ToHexString(SHA256.HashData(stream), 0, 16).ToLowerInvariant();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or AssetException)
         {
             return null;
         }
@@ -96,6 +112,7 @@ internal sealed class ArtDiskCache
                 stream.Write(pixels);
             }
             File.Move(temporary, path, overwrite: true);
+            if (Interlocked.Add(ref _bytes, HeaderBytes + pixels.Length) > _maxBytes) TrimSoon();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -106,9 +123,30 @@ internal sealed class ArtDiskCache
         }
     }
 
-    /// <summary>Trims the cache to <paramref name="maxBytes"/>, oldest entries first (and clears leftovers of crashed writes).</summary>
-    public void Trim(long maxBytes = MaxBytes)
+    /// <summary>Starts a trim to three quarters of the cache's size on another core, unless one is running.</summary>
+    private void TrimSoon()
     {
+        lock (_trimGate)
+        {
+            if (!_trimming.IsCompleted) return;
+            _trimming = Task.Run(() => Trim(_maxBytes / 4 * 3));
+        }
+    }
+
+    /// <summary>
+    /// Trims the cache to <paramref name="maxBytes"/> (the cache's own size when not given), oldest entries
+    /// first, and clears leftovers of crashed writes.
+    /// </summary>
+    public void Trim(long? maxBytes = null)
+    {
+        // One trim at a time.
+        lock (_oneTrim) TrimNow(maxBytes ?? _maxBytes);
+    }
+
+    private void TrimNow(long limit)
+    {
+        // What is stored while the folder is counted is added to the count afterwards, not lost.
+        var before = Volatile.Read(ref _bytes);
         try
         {
             if (!Directory.Exists(_folder)) return;
@@ -118,10 +156,11 @@ internal sealed class ArtDiskCache
             foreach (var f in entries.OrderBy(f => f.LastWriteTimeUtc))
             {
                 var stale = f.Name.EndsWith(".tmp", StringComparison.Ordinal) && f.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10);
-                if (total <= maxBytes && !stale) continue;
+                if (total <= limit && !stale) continue;
                 total -= f.Length;
                 f.Delete();
             }
+            Interlocked.Add(ref _bytes, total - before);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,14 +1,16 @@
 using SkiaSharp;
 using Svg.Skia;
+using SlideWash.Platform;
 
 namespace SlideWash.Desktop.Rendering;
 
 /// <summary>
 /// Draws SVG files into premultiplied RGBA bitmaps of any size with Svg.Skia. Each file is parsed once;
-/// its picture is kept for later sizes (the window may be resized). Safe to use from several threads at
-/// once (a picture is only read while it is drawn).
+/// its picture is kept for later sizes (the window may be resized). A file is drawn from its own content
+/// only (see <see cref="SvgSource"/>); what it refers to outside itself is left out, with one log line.
+/// Safe to use from several threads at once (a picture is only read while it is drawn).
 /// </summary>
-internal sealed class SvgRasterizer : IDisposable
+internal sealed class SvgRasterizer(GameLog? log = null) : IDisposable
 {
     private readonly object _gate = new();
     private readonly Dictionary<string, SKSvg?> _documents = new(StringComparer.Ordinal);
@@ -52,10 +54,19 @@ internal sealed class SvgRasterizer : IDisposable
             }
         }
         SKSvg? svg = new SKSvg();
+        IReadOnlyList<string> leftOut = [];
         try
         {
             if (!File.Exists(path)) error = "the file is missing";
-            else if (svg.Load(path) is null) error = "not a drawable SVG";
+            else if (SvgSource.Load(svg, path, out leftOut) is null) error = "not a drawable SVG";
+        }
+        catch (AssetException e)
+        {
+            error = e.Message.StartsWith(path + ": ", StringComparison.Ordinal) ? e.Message[(path.Length + 2)..] : e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot be read ({e.Message})";
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -77,6 +88,9 @@ internal sealed class SvgRasterizer : IDisposable
             }
             if (error is not null) _errors[path] = error;
             _documents[path] = svg;
+            if (leftOut.Count > 0)
+                log?.Write($"art: {path}: {string.Join(", ", leftOut.Take(3))}{(leftOut.Count > 3 ? $" and {leftOut.Count - 3} more" : "")}"
+                    + " left out (art is drawn only from its own file)");
             return svg?.Picture;
         }
     }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using SlideWash.Platform;
 
 namespace SlideWash.Desktop.Rendering;
 
@@ -25,10 +26,20 @@ internal sealed class TextRasterizer : IDisposable
         if (fontPath is not null)
         {
             if (!File.Exists(fontPath)) Problem = "the file is missing";
+            else if (UsableFile(fontPath) is { } problem) Problem = problem;
             else if ((typeface = SKTypeface.FromFile(fontPath)) is null) Problem = "not a font file";
         }
         _typeface = typeface ?? SKTypeface.Default;
         _font = new SKFont(_typeface, MeasureSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
+    }
+
+    /// <summary>Why the file is not to be opened (a pipe or a device, which could block or never end), or null.</summary>
+    private static string? UsableFile(string path)
+    {
+        try { AssetFile.Check(path, AssetFile.MaxArtBytes); }
+        catch (AssetException e) { return e.Message.StartsWith(path + ": ", StringComparison.Ordinal) ? e.Message[(path.Length + 2)..] : e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read ({e.Message})"; }
+        return null;
     }
 
     /// <summary>Why the font file given could not be used (the default face is used instead), or null.</summary>

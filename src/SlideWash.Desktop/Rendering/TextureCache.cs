@@ -37,7 +37,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Larger textures being read for sprites drawn beyond the one they have.</summary>
     private readonly HashSet<(SpriteAsset Sprite, int Bucket)> _growing = new();
-    private readonly SvgRasterizer _svg = new();
+    private readonly SvgRasterizer _svg;
     private readonly Lazy<TextRasterizer> _fonts;
     private readonly ArtDiskCache? _disk;
     private readonly GameLog _log;
@@ -51,6 +51,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public TextureCache(GameLog log, string? fontPath, ArtDiskCache? disk = null)
     {
         _log = log;
+        _svg = new SvgRasterizer(log);
         _disk = disk;
         // The font is opened beside the start, not in the way of the first frame; a font it cannot use
         // is said once, as soon as that is known.

@@ -47,7 +47,7 @@ internal static unsafe class WindowIcon
     private static byte[]? Draw(string file)
     {
         using var svg = new SKSvg();
-        if (svg.Load(file) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0) return null;
+        if (SvgSource.Load(svg, file, out _) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0) return null;
         using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
         {

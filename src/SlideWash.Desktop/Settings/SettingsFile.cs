@@ -1,46 +1,100 @@
+using System.Text;
 using SlideWash.Platform;
 
 namespace SlideWash.Desktop.Settings;
 
 /// <summary>
-/// Reads and writes window.json. The file is outside input: whatever is there (nothing, rubbish, a huge
-/// file, something that blocks when opened) gives the defaults and one log line, never a crash or a hang.
-/// Writes go to a temporary file first and replace the old one whole, so a crash mid-write leaves the
-/// previous settings. A failed write is logged once; the game goes on without remembering.
+/// One small settings file of the player's (window.json, and any other kept beside it). The file is
+/// outside input: whatever is there (nothing, rubbish, a byte order mark, a huge file, something that
+/// blocks when opened) is read within a second and a limit, never a crash or a hang. A file that was
+/// there but could not be used is kept aside as NAME.bad before anything is written in its place, so no
+/// setting is lost to a misread. Writes go to a temporary file first and replace the old one whole, so a
+/// crash or a full disk mid-write leaves the previous settings. A failed write is logged once; the game
+/// goes on without remembering.
 /// </summary>
 internal sealed class SettingsFile(string path, GameLog log)
 {
     /// <summary>How long reading may take before the file is given up on.</summary>
     public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(1);
 
+    /// <summary>A settings file larger than this is not ours.</summary>
+    public const int MaxFileBytes = 4096;
+
+    /// <summary>What a file that could not be used is renamed to.</summary>
+    public const string SetAsideSuffix = ".bad";
+
+    public static Encoding FileEncoding { get; } = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private bool _writeFailed;
+    private bool _mayNotReplace;
 
     public string Path => path;
 
-    /// <summary>The remembered settings, or the defaults for this monitor (logical pixels).</summary>
-    public WindowSettings Load(int monitorWidth, int monitorHeight)
+    /// <summary>
+    /// The file's text (a UTF-8 byte order mark dropped). Null with a null <paramref name="problem"/> when
+    /// there is no file; null with the reason when there is one that cannot be read.
+    /// </summary>
+    public string? ReadText(out string? problem)
     {
-        var defaults = WindowSettings.DefaultFor(monitorWidth, monitorHeight);
-        string? problem;
         var read = Task.Run(() => Read(out var text, out var why) ? (text, (string?)null) : (null, why));
         if (!read.Wait(ReadTimeout))
         {
             problem = "it could not be read in time";
+            return null;
         }
-        else if (read.Result.Item1 is not { } text)
+        problem = read.Result.Item2;
+        return read.Result.Item1;
+    }
+
+    /// <summary>
+    /// Moves a file that is there but could not be used out of the way (to NAME.bad, replacing an older
+    /// one), so the settings written next do not destroy it. What to add to the log line about it.
+    /// While it cannot be moved, the file is not written over.
+    /// </summary>
+    public string SetAside()
+    {
+        var aside = path + SetAsideSuffix;
+        try
         {
-            problem = read.Result.Item2;
-            if (problem is null)
-            {
-                log.Write($"window: no saved window size yet ({path}); {Describe(defaults)}");
-                return defaults;
-            }
+            File.Move(path, aside, overwrite: true);
+            return "kept as " + aside;
         }
-        else if (WindowSettings.Parse(text, monitorWidth, monitorHeight, out problem) is { } settings)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return settings;
+            _mayNotReplace = true;
+            return $"left as it is ({e.Message}) and not written over";
         }
-        log.Write($"window: ignoring {path} ({problem}); {Describe(defaults)}");
+    }
+
+    /// <summary>Writes the text as the file's whole content; null when written, else why not.</summary>
+    public string? WriteText(string text)
+    {
+        if (_mayNotReplace) return "the file that could not be read is still there";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+        return FileReplace.Write(path, FileEncoding.GetBytes(text));
+    }
+
+    /// <summary>The remembered window settings, or the defaults for this monitor (logical pixels).</summary>
+    public WindowSettings Load(int monitorWidth, int monitorHeight)
+    {
+        var defaults = WindowSettings.DefaultFor(monitorWidth, monitorHeight);
+        var text = ReadText(out var problem);
+        if (text is null && problem is null)
+        {
+            log.Write($"window: no saved window size yet ({path}); {Describe(defaults)}");
+            return defaults;
+        }
+        if (text is not null && WindowSettings.Parse(text, monitorWidth, monitorHeight, out problem) is { } settings) return settings;
+        log.Write($"window: ignoring {path} ({problem}), {SetAside()}; {Describe(defaults)}");
         return defaults;
     }
 
@@ -53,16 +107,18 @@ internal sealed class SettingsFile(string path, GameLog log)
         {
             if (!File.Exists(path)) return false;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.None);
-            var buffer = new byte[WindowSettings.MaxFileBytes + 1];
+            var buffer = new byte[MaxFileBytes + 1];
             var length = 0;
             int n;
             while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
-            if (length > WindowSettings.MaxFileBytes)
+            if (length > MaxFileBytes)
             {
-                problem = $"larger than {WindowSettings.MaxFileBytes} bytes";
+                problem = $"larger than {MaxFileBytes} bytes";
                 return false;
             }
-            text = WindowSettings.FileEncoding.GetString(buffer, 0, length);
+            // Editors on some systems start a UTF-8 file with a byte order mark; it is not part of the text.
+            var skip = buffer.AsSpan(0, length).StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+            text = FileEncoding.GetString(buffer, skip, length - skip);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -72,25 +128,13 @@ internal sealed class SettingsFile(string path, GameLog log)
         }
     }
 
-    /// <summary>Writes the settings; false when they could not be written (said once in the log).</summary>
+    /// <summary>Writes the window settings; false when they could not be written (said once in the log).</summary>
     public bool Save(WindowSettings settings)
     {
-        var temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.WriteAllText(temporary, settings.ToJson(), WindowSettings.FileEncoding);
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            if (!_writeFailed) log.Write($"window: cannot save the window size to {path} ({e.Message}); it will not be remembered");
-            _writeFailed = true;
-            try { File.Delete(temporary); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+        if (WriteText(settings.ToJson()) is not { } problem) return true;
+        if (!_writeFailed) log.Write($"window: cannot save the window size to {path} ({problem}); it will not be remembered");
+        _writeFailed = true;
+        return false;
     }
 
     private static string Describe(WindowSettings s) => $"the window opens at {s.Width} x {s.Height}";

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace SlideWash.Desktop.Settings;
@@ -17,9 +16,6 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
 
     /// <summary>No window wider or taller than this, whatever the monitor claims.</summary>
     public const int MaxSide = 16384;
-
-    /// <summary>A settings file larger than this is not ours.</summary>
-    public const int MaxFileBytes = 4096;
 
     /// <summary>
     /// The size a first start gets: 1024 x 768 where that fits the monitor, else the largest 4:3 size that
@@ -98,6 +94,4 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
         $"{{\"width\":{Width},\"height\":{Height},\"fullscreen\":{(FullScreen ? "true" : "false")}}}\n");
-
-    public static Encoding FileEncoding { get; } = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 }

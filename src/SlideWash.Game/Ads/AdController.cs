@@ -102,6 +102,12 @@ public sealed class AdController : Behaviour, IVideoAdsListener
     /// <summary>Takes the banner down; the field keeps the destroyed banner.</summary>
     public void DestroyBannerAd() => bannerView?.Destroy();
 
+    /// <summary>Takes the banner off the screen for a while (the child's picture shows the game only).</summary>
+    public void HideBannerAd() => bannerView?.Hide();
+
+    /// <summary>Puts the banner back after <see cref="HideBannerAd"/>.</summary>
+    public void ShowBannerAd() => bannerView?.Show();
+
     public void RequestAndLoadInterstitialAd()
     {
         interstitialAd?.Destroy();

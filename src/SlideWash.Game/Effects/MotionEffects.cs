@@ -1,3 +1,4 @@
+using System.Numerics;
 using SlideWash.Platform;
 
 namespace SlideWash.Game;
@@ -6,12 +7,22 @@ namespace SlideWash.Game;
 // starts, by issuing tweens on its object (read from its position or scale at that moment); stopping the
 // object's tweens ends the effect for good.
 
-/// <summary>A pulse: from the current scale to 0.1 larger and back, 0.5 s each way.</summary>
-public sealed class ScaleBtnEffect12 : Behaviour
+/// <summary>A pulse that swells from the scale its object had when the pulse started.</summary>
+public interface IScalePulse
 {
+    /// <summary>The object's scale when the pulse started; null until it has.</summary>
+    Vector3? RestScale { get; }
+}
+
+/// <summary>A pulse: from the current scale to 0.1 larger and back, 0.5 s each way.</summary>
+public sealed class ScaleBtnEffect12 : Behaviour, IScalePulse
+{
+    public Vector3? RestScale { get; private set; }
+
     protected override void Start()
     {
         var s = Owner.LocalScale;
+        RestScale = s;
         Tween.ScaleTo(Owner, new TweenArgs { X = s.X + 0.1f, Y = s.Y + 0.1f, Time = 0.5f, Ease = EaseType.EaseOutElastic, Loop = LoopType.PingPong });
     }
 }
@@ -29,10 +40,15 @@ public sealed class scaleAim : Behaviour
 }
 
 /// <summary>A pulse between the current scale and 1.1, at speed 0.2.</summary>
-public sealed class ScaleBtnEffect : Behaviour
+public sealed class ScaleBtnEffect : Behaviour, IScalePulse
 {
-    protected override void Start() =>
+    public Vector3? RestScale { get; private set; }
+
+    protected override void Start()
+    {
+        RestScale = Owner.LocalScale;
         Tween.ScaleTo(Owner, new TweenArgs { X = 1.1f, Y = 1.1f, Speed = 0.2f, Ease = EaseType.EaseOutElastic, Loop = LoopType.PingPong });
+    }
 }
 
 /// <summary>A bounce between the current scale and 1.</summary>
@@ -178,7 +194,9 @@ public sealed class CloudEffect : Behaviour
     private IEnumerator<Wait> reposition()
     {
         yield return new Wait(time);
-        Owner.Position = new System.Numerics.Vector3(initialx, initialy, 0f);
+        // The drift ends in this same frame, after the routines: ended now, its last step cannot undo the jump.
+        Tween.Stop(Owner);
+        Owner.Position = new Vector3(initialx, initialy, 0f);
         moveLeft();
     }
 }
@@ -196,11 +214,13 @@ public sealed class ToAndFro : Behaviour
         {
             yield return new Wait(0.1f);
             var p = Owner.Position;
-            Tween.MoveTo(Owner, new TweenArgs { X = p.X + xAxis, Y = p.Y + yAxis, Time = time, Ease = EaseType.Linear });
+            var there = new Vector2(p.X + xAxis, p.Y + yAxis);
+            Tween.MoveTo(Owner, new TweenArgs { X = there.X, Y = there.Y, Time = time, Ease = EaseType.Linear });
             yield return new Wait(time);
             if (Owner.Sprite is { } sprite) sprite.FlipX = !sprite.FlipX;
-            p = Owner.Position;
-            Tween.MoveTo(Owner, new TweenArgs { X = p.X - xAxis, Y = p.Y - yAxis, Time = time, Ease = EaseType.Linear });
+            // The walk out takes its last step later in this frame, after the routines: the walk back
+            // starts from where the walk out ends, not from the position one step short of it.
+            Tween.MoveTo(Owner, new TweenArgs { X = there.X - xAxis, Y = there.Y - yAxis, Time = time, Ease = EaseType.Linear });
             yield return new Wait(time);
             yield return Wait.Restart;
         }

@@ -23,5 +23,7 @@ public sealed class BgSoundController : Behaviour
         }
         instance = this;
         Owner.DontDestroyOnLoad();
+        // Its tune plays at the grown-ups' music level.
+        if (Owner.Sound is { } music) music.IsMusic = true;
     }
 }

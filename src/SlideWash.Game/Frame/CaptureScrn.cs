@@ -5,7 +5,9 @@ namespace SlideWash.Game;
 /// <summary>
 /// The camera button of the celebration: saves "screenshot.png" in the game's data folder with the
 /// on-screen buttons (the object "buttons") hidden, and brings them back once the picture is written
-/// or has failed. A picture that cannot be written costs one log line; the game goes on.
+/// or has failed. The banner and the native ad panel are hidden with the buttons and come back with
+/// them: the child's picture shows the game only. A picture that cannot be written costs one log line;
+/// the game goes on.
 /// </summary>
 public sealed class CaptureScrn : Behaviour
 {
@@ -58,12 +60,50 @@ public sealed class CaptureScrn : Behaviour
         enableButtons();
     }
 
-    public void disableButtons() => BtnHome?.SetActive(false);
+    public void disableButtons()
+    {
+        BtnHome?.SetActive(false);
+        HideAds();
+    }
 
     public void enableButtons()
     {
         Log.Write("btn visible");
         BtnHome?.SetActive(true);
+        ShowAds();
+    }
+
+    // ----- the ads, out of the picture -----
+
+    private bool _bannerHidden;
+    private SceneObject? _hiddenPanel;
+
+    private void HideAds()
+    {
+        if (_bannerHidden) return;
+        AdController.Instance?.HideBannerAd();
+        _bannerHidden = true;
+        if (NativeAdPanel.Instance is { IsDestroyed: false, Owner: { ActiveSelf: true } panel })
+        {
+            panel.SetActive(false);
+            _hiddenPanel = panel;
+        }
+    }
+
+    private void ShowAds()
+    {
+        if (!_bannerHidden) return;
+        _bannerHidden = false;
+        AdController.Instance?.ShowBannerAd();
+        _hiddenPanel?.SetActive(true);
+        _hiddenPanel = null;
+    }
+
+    /// <summary>The scene ends before the picture is back: the banner comes back; the panel's own behaviour places it in the next scene.</summary>
+    protected override void OnDestroy()
+    {
+        _hiddenPanel = null;
+        ShowAds();
     }
 
     public void screenShotCapture() { }

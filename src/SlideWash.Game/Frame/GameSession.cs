@@ -14,6 +14,18 @@ public sealed class GameOptions
     public GameLog? Log { get; init; }
     /// <summary>Ad networks answer on threads of their own (as real ones do); off for repeatable headless runs.</summary>
     public bool AdThreads { get; init; }
+
+    /// <summary>Where the grown-ups' settings are kept (in memory for the run when null).</summary>
+    public IGrownUpSettingsStore? GrownUpSettings { get; init; }
+
+    /// <summary>The clock play time is counted by (the frames' own seconds when null).</summary>
+    public IPlayClock? Clock { get; init; }
+
+    /// <summary>
+    /// Seed of the grown-ups' gate's numbers. Null (a player's run) draws them unforeseeably, so no start
+    /// ever asks for the same numbers as the last.
+    /// </summary>
+    public int? GateSeed { get; init; }
 }
 
 /// <summary>
@@ -61,12 +73,19 @@ public sealed class GameSession : IScriptHost
         World.KeepSpares<ScaleBtnEffect>(1);
         World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
+        GrownUps = new GrownUps(World, options.GrownUpSettings ?? new MemorySettingsStore(), options.Clock,
+            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random());
+        // The grown-ups' screens lie over the ads' screen.
+        World.Overlay = new OverlayStack(AdNetworks.Screen, GrownUps);
     }
 
     public GameOptions Options { get; }
     public World World { get; }
     public IGameStateAccess? State { get; } = new GameStateAccess();
     public GameLog Log => World.Log;
+
+    /// <summary>The gate, the grown-ups' corner and the play-time limit.</summary>
+    public GrownUps GrownUps { get; }
 
     /// <summary>The simulated ad networks of this run.</summary>
     public AdNetworks AdNetworks { get; }
@@ -106,6 +125,7 @@ public sealed class GameSession : IScriptHost
     public void RunFrame(float dt)
     {
         World.Step(dt);
+        if (World.HasPendingLoad && GrownUps.HoldSceneChange()) return;
         World.ApplyPendingLoad();
     }
 

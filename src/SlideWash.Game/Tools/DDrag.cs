@@ -38,13 +38,17 @@ public class DDrag : PointerDrag<DDrag>
         RaiseUp();
     }
 
+    /// <summary>The areas found missing in this tool's tests: each is reported once, not on every drag frame.</summary>
+    private HashSet<string>? _missingAreas;
+
     /// <summary>Strictly inside the drawn bounds of the named area (an edge is outside); false when the area is missing.</summary>
     public bool IsInside(string area)
     {
         var obj = World.Find(area);
         if (obj?.Sprite is not { } sprite)
         {
-            World.Log.Write($"missing object \"{area}\" in the area test of \"{Owner.Name}\": step skipped");
+            if ((_missingAreas ??= new HashSet<string>(StringComparer.Ordinal)).Add(area))
+                World.Log.Write($"missing object \"{area}\" in the area test of \"{Owner.Name}\": step skipped");
             return false;
         }
         return sprite.Bounds.ContainsStrict(NewPosition.X, NewPosition.Y);

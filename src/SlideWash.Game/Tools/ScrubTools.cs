@@ -32,8 +32,26 @@ public abstract class ScrubTool : Behaviour, IPointerHandler
 
     protected void TakeOffset() => offset = Owner.Position - PointerWorldPoint;
     protected void FollowPointer() => Owner.Position = PointerWorldPoint + offset;
-    protected void HideCursor() => World.Pointer.CursorVisible = false;
-    protected void ShowCursor() => World.Pointer.CursorVisible = true;
+    /// <summary>Whether this tool has hidden the cursor and not yet shown it again.</summary>
+    private bool _cursorHidden;
+
+    protected void HideCursor()
+    {
+        World.Pointer.CursorVisible = false;
+        _cursorHidden = true;
+    }
+
+    protected void ShowCursor()
+    {
+        World.Pointer.CursorVisible = true;
+        _cursorHidden = false;
+    }
+
+    /// <summary>A tool destroyed while held (by a step, or with its scene) gets no release: the cursor comes back here.</summary>
+    protected override void OnDestroy()
+    {
+        if (_cursorHidden) ShowCursor();
+    }
 
     protected void SetOwnOrder(int order)
     {
@@ -64,12 +82,24 @@ public abstract class ScrubTool : Behaviour, IPointerHandler
         return false;
     }
 
-    /// <summary>Sends the completion message when there is a live target and a message name.</summary>
+    /// <summary>
+    /// Sends the completion message when there is a live target and a message name. The scene scripts'
+    /// step methods take no argument: a message meant to carry the sprite carries it only to a target
+    /// with a method of that name that takes one, and otherwise reaches the step method without it.
+    /// </summary>
     protected void SendCompletion(object? argument, bool withArgument)
     {
         if (targetObject is not { IsDestroyed: false } target || actionName.Length == 0) return;
-        if (withArgument) target.SendMessage(actionName, argument);
+        if (withArgument && TakesArgument(target)) target.SendMessage(actionName, argument);
         else target.SendMessage(actionName);
+    }
+
+    private bool TakesArgument(SceneObject target)
+    {
+        var behaviours = target.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (!behaviours[i].IsDestroyed && World.Messages.Answers(behaviours[i].GetType(), actionName, withArgument: true)) return true;
+        return false;
     }
 
     /// <summary>The box test in its fixed order: left, bottom, right, top, all strict.</summary>

@@ -46,7 +46,8 @@ public sealed class AdScreen : IOverlay
     public const float BannerHeight = 0.56f;
 
     private const float HalfWidth = Camera.ViewWidth / 2f, HalfHeight = Camera.ViewHeight / 2f;
-    private static readonly Vector2 SkipSize = new(1.3f, 0.66f);
+    // As tall as the other targets a child or a grown-up presses (at least 0.9).
+    private static readonly Vector2 SkipSize = new(1.3f, 0.9f);
     private const float CloseDiameter = 0.8f;
     private static readonly Vector2 CtaCentre = new(0f, -3.0f), CtaSize = new(2.8f, 0.72f);
     private static readonly Tint Ink = new(0.23f, 0.16f, 0.29f, 1f);
@@ -219,7 +220,7 @@ public sealed class AdScreen : IOverlay
             edge = _bannerPosition;
             elapsed = ad?.Elapsed ?? 0f;
         }
-        var draw = new Painter(items, _world.Sprites);
+        var draw = new OverlayPainter(items, _world.Sprites);
         if (ad is null)
         {
             if (banner is not null) DrawBanner(draw, banner, edge == AdPosition.Top ? 1f : -1f);
@@ -232,7 +233,7 @@ public sealed class AdScreen : IOverlay
     }
 
     /// <summary>The strip along the top edge (side 1) or the bottom edge (side -1).</summary>
-    private static void DrawBanner(Painter draw, AdCreative look, float side)
+    private static void DrawBanner(OverlayPainter draw, AdCreative look, float side)
     {
         var y = side * (HalfHeight - BannerHeight / 2f);
         draw.Rect(new Vector2(0, y), new Vector2(Camera.ViewWidth, BannerHeight), Paper, 0f);
@@ -245,7 +246,7 @@ public sealed class AdScreen : IOverlay
         draw.Text(look.CallToAction, new Vector2(4.35f, y), 0.2f, 1.2f, Paper);
     }
 
-    private static void DrawCard(Painter draw, FullScreenAd ad)
+    private static void DrawCard(OverlayPainter draw, FullScreenAd ad)
     {
         var look = ad.Creative;
         draw.Rect(Vector2.Zero, new Vector2(Camera.ViewWidth + 0.02f, Camera.ViewHeight + 0.02f), look.Background, 0f);
@@ -260,7 +261,7 @@ public sealed class AdScreen : IOverlay
     }
 
     /// <summary>A video: shapes that bounce and turn over the picture, with a progress bar under it.</summary>
-    private static void DrawPlayer(Painter draw, FullScreenAd ad, float t)
+    private static void DrawPlayer(OverlayPainter draw, FullScreenAd ad, float t)
     {
         var look = ad.Creative;
         var length = ad.PlayLength!.Value;
@@ -296,7 +297,7 @@ public sealed class AdScreen : IOverlay
         if (note is not null) draw.Text(note, new Vector2(0, -3.3f), 0.26f, 8.6f, Paper with { A = 0.8f });
     }
 
-    private static void DrawLabel(Painter draw, string label)
+    private static void DrawLabel(OverlayPainter draw, string label)
     {
         // Wide enough for the words at this size (about 0.155 units a letter).
         var width = 0.5f + 0.155f * label.Length;
@@ -305,7 +306,7 @@ public sealed class AdScreen : IOverlay
         draw.Text(label, centre, 0.27f, width - 0.2f, Ink);
     }
 
-    private static void DrawButton(Painter draw, FullScreenAd ad, float t)
+    private static void DrawButton(OverlayPainter draw, FullScreenAd ad, float t)
     {
         var c = ButtonCentre;
         if (!ad.CanClose)
@@ -325,32 +326,5 @@ public sealed class AdScreen : IOverlay
         }
         draw.Ellipse(c, new Vector2(CloseDiameter, CloseDiameter), Paper);
         draw.Sprite(AdCreatives.CloseIcon, c, new Vector2(0.5f, 0.5f));
-    }
-
-    /// <summary>Appends draw items in the order they are added, over everything the game drew.</summary>
-    private readonly struct Painter(List<DrawItem> items, SpriteLibrary sprites)
-    {
-        private const int Order = 100_000;
-
-        public void Rect(Vector2 centre, Vector2 size, Tint colour, float rounding) =>
-            Add(DrawKind.Rect, null, null, centre, size, colour, rounding);
-
-        public void Ellipse(Vector2 centre, Vector2 size, Tint colour) =>
-            Add(DrawKind.Ellipse, null, null, centre, size, colour, 0f);
-
-        public void Text(string text, Vector2 centre, float size, float width, Tint colour) =>
-            Add(DrawKind.Text, null, text, centre, new Vector2(width, size), colour, 0f);
-
-        public void Sprite(string key, Vector2 centre, Vector2 size)
-        {
-            if (sprites.Find(key) is { } sprite) Add(DrawKind.Sprite, sprite, null, centre, size, Tint.White, 0f);
-        }
-
-        private void Add(DrawKind kind, SpriteAsset? sprite, string? text, Vector2 centre, Vector2 size, Tint colour, float rounding) =>
-            items.Add(new DrawItem
-            {
-                Kind = kind, Sprite = sprite, Text = text, Color = colour, Rounding = rounding, Order = Order, SceneOrder = items.Count,
-                Transform = Matrix3x2.CreateScale(size.X, size.Y) * Matrix3x2.CreateTranslation(centre),
-            });
     }
 }

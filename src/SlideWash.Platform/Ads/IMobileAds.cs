@@ -40,6 +40,12 @@ public interface IBannerView
 
     void LoadAd(AdRequest request);
 
+    /// <summary>Takes the banner off the screen until <see cref="Show"/>; it stays loaded (and keeps loading) meanwhile.</summary>
+    void Hide();
+
+    /// <summary>Puts a hidden banner back on the screen, once it has something to show.</summary>
+    void Show();
+
     /// <summary>Takes the banner off the screen for good; it raises no more events.</summary>
     void Destroy();
 }

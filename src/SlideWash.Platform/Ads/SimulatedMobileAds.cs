@@ -172,14 +172,40 @@ internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitI
     public event EventHandler<EventArgs>? LeavingApplication;
 #pragma warning restore CS0067
 
+    private bool _hidden;
+
     public void LoadAd(AdRequest request) => StartLoad("banner", request,
         () =>
         {
-            // A banner shows itself as soon as it has something to show.
-            Network.Screen.ShowBanner(this, Look!, position);
+            // A banner shows itself as soon as it has something to show, unless it is hidden.
+            PutOnScreen();
             Now(Loaded, EventArgs.Empty, "the banner's loaded event");
         },
         message => Now(FailedToLoad, new AdErrorEventArgs(message), "the banner's failed-to-load event"));
+
+    public void Hide()
+    {
+        lock (Gate)
+        {
+            _hidden = true;
+            Network.Screen.RemoveBanner(this);
+        }
+    }
+
+    public void Show()
+    {
+        lock (Gate) _hidden = false;
+        PutOnScreen();
+    }
+
+    // A load may end on the network's thread while the game hides or shows the banner on its own.
+    private void PutOnScreen()
+    {
+        lock (Gate)
+        {
+            if (!_hidden && !Destroyed && Filled && Look is { } look) Network.Screen.ShowBanner(this, look, position);
+        }
+    }
 
     public void Destroy()
     {

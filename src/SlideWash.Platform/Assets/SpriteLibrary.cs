@@ -14,21 +14,31 @@ public sealed class AssetException(string message) : Exception(message);
 
 /// <summary>
 /// The sprite collections under the art folder: one folder per collection, one SVG per sprite.
-/// Only the SVG headers are read here (for sizes); pixels are the renderer's business.
+/// Only the SVG headers are read here (for sizes); pixels are the renderer's business. A collection's
+/// headers are all read when it is first asked for (so play itself opens no file); a file that cannot
+/// be used is held against its own sprite only, and reported to whoever asks for that sprite.
 /// </summary>
 public sealed class SpriteLibrary
 {
     public const float PixelsPerUnit = 100f;
 
+    /// <summary>The widest or tallest a sprite may be, in pixels: eight views across (the view is 1024).</summary>
+    public const float MaxPixels = 8192f;
+
+    private sealed record Entry(SpriteAsset? Sprite, string? Problem);
+
     private readonly string _root;
-    private readonly Dictionary<string, Dictionary<string, SpriteAsset>> _collections = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, Entry>> _collections = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
     public SpriteLibrary(string artRoot) => _root = artRoot;
 
     public string Root => _root;
 
-    /// <summary>The sprite "collection/name", or null when there is no such file.</summary>
+    /// <summary>
+    /// The sprite "collection/name", or null when there is no such file; <see cref="AssetException"/> when the
+    /// file is there but cannot be used (the message names it).
+    /// </summary>
     public SpriteAsset? Find(string key)
     {
         var slash = key.IndexOf('/', StringComparison.Ordinal);
@@ -38,30 +48,44 @@ public sealed class SpriteLibrary
     public SpriteAsset? Find(string collection, string name)
     {
         var sprites = Collection(collection);
-        return sprites is not null && sprites.TryGetValue(name, out var sprite) ? sprite : null;
+        if (sprites is null || !sprites.TryGetValue(name, out var entry)) return null;
+        return entry.Sprite ?? throw new AssetException(entry.Problem!);
     }
 
+    /// <summary>Every usable sprite of the collection.</summary>
     public IReadOnlyCollection<SpriteAsset> All(string collection) =>
-        (IReadOnlyCollection<SpriteAsset>?)Collection(collection)?.Values ?? Array.Empty<SpriteAsset>();
+        Collection(collection)?.Values.Where(e => e.Sprite is not null).Select(e => e.Sprite!).ToArray() ?? Array.Empty<SpriteAsset>();
 
-    private Dictionary<string, SpriteAsset>? Collection(string collection)
+    private Dictionary<string, Entry>? Collection(string collection)
     {
         lock (_gate)
         {
             if (_collections.TryGetValue(collection, out var found)) return found;
-            if (collection.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(collection)) return null;
+            if (collection.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(collection) || collection.Contains('\0')) return null;
             var folder = Path.Combine(_root, collection);
-            if (!Directory.Exists(folder))
+            var sprites = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            if (!Directory.Exists(folder)) AssetFile.CheckFolderReadable(folder);
+            else
             {
-                _collections[collection] = new Dictionary<string, SpriteAsset>(StringComparer.Ordinal);
-                return _collections[collection];
-            }
-            var sprites = new Dictionary<string, SpriteAsset>(StringComparer.Ordinal);
-            foreach (var file in Directory.EnumerateFiles(folder, "*.svg"))
-            {
-                var name = Path.GetFileNameWithoutExtension(file);
-                var (w, h) = ReadSize(file);
-                sprites[name] = new SpriteAsset(collection, name, w / PixelsPerUnit, h / PixelsPerUnit, file);
+                string[] files;
+                try { files = Directory.GetFiles(folder, "*.svg"); }
+                catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+                {
+                    throw new AssetException($"{folder}: cannot be read ({e.Message})");
+                }
+                foreach (var file in files)
+                {
+                    var name = Path.GetFileNameWithoutExtension(file);
+                    try
+                    {
+                        var (w, h) = ReadSize(file);
+                        sprites[name] = new Entry(new SpriteAsset(collection, name, w / PixelsPerUnit, h / PixelsPerUnit, file), null);
+                    }
+                    catch (AssetException e)
+                    {
+                        sprites[name] = new Entry(null, e.Message);
+                    }
+                }
             }
             _collections[collection] = sprites;
             return sprites;
@@ -73,7 +97,8 @@ public sealed class SpriteLibrary
     {
         try
         {
-            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            using var stream = AssetFile.OpenRead(file, AssetFile.MaxArtBytes);
+            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
@@ -90,6 +115,8 @@ public sealed class SpriteLibrary
                     }
                 }
                 if (w is null || h is null || w <= 0 || h <= 0) throw new AssetException($"{file}: the SVG has no usable width and height");
+                if (w > MaxPixels || h > MaxPixels)
+                    throw new AssetException(string.Create(CultureInfo.InvariantCulture, $"{file}: the SVG is too large ({w} x {h} pixels; at most {MaxPixels} a side)"));
                 return (w.Value, h.Value);
             }
             throw new AssetException($"{file}: empty SVG file");
@@ -98,7 +125,7 @@ public sealed class SpriteLibrary
         {
             throw new AssetException($"{file}: broken SVG ({e.Message})");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new AssetException($"{file}: cannot be read ({e.Message})");
         }
@@ -159,16 +186,20 @@ public sealed class ClipLibrary
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = AssetFile.OpenRead(file, AssetFile.MaxSoundBytes);
             return ReadWavLength(stream, file);
         }
-        catch (IOException e) when (e is not EndOfStreamException)
+        catch (Exception e) when (e is (IOException and not EndOfStreamException) or UnauthorizedAccessException)
         {
             throw new AssetException($"{file}: cannot be read ({e.Message})");
         }
     }
 
-    /// <summary>The same, from a stream that holds the file's bytes (named <paramref name="file"/> in messages).</summary>
+    /// <summary>
+    /// The same, from a stream that holds the file's bytes (named <paramref name="file"/> in messages). Chunk
+    /// sizes are unsigned 32-bit numbers, and each chunk must fit in the file: the sound library believes a
+    /// data chunk's size, and would reserve (and read into) all it claims.
+    /// </summary>
     internal static double ReadWavLength(Stream stream, string file)
     {
         try
@@ -181,9 +212,10 @@ public sealed class ClipLibrary
             while (stream.Position + 8 <= stream.Length)
             {
                 var id = ChunkId(reader);
-                var size = reader.ReadInt32();
-                // A negative size would walk back (round and round the same chunk, or before the start).
-                if (size < 0) throw new AssetException($"{file}: broken WAV file (a chunk of negative size)");
+                long size = reader.ReadUInt32();
+                var left = stream.Length - stream.Position;
+                if (size > left)
+                    throw new AssetException($"{file}: broken WAV file (its \"{Printable(id)}\" chunk claims {size} bytes; only {left} follow)");
                 if (id == "fmt ")
                 {
                     if (size < 16) throw new AssetException($"{file}: broken WAV file (format chunk of {size} bytes)");
@@ -194,10 +226,9 @@ public sealed class ClipLibrary
                 else if (id == "data")
                 {
                     if (byteRate <= 0) throw new AssetException($"{file}: WAV data before its format");
-                    var available = Math.Min(size, stream.Length - stream.Position);
-                    return (double)available / byteRate;
+                    return (double)size / byteRate;
                 }
-                else stream.Position += size + (long)(size & 1);
+                else stream.Position += size + (size & 1);
             }
             throw new AssetException($"{file}: WAV file without data");
         }
@@ -209,4 +240,7 @@ public sealed class ClipLibrary
 
     /// <summary>Four bytes of a chunk name as text (decoded as characters, stray bytes could throw).</summary>
     private static string ChunkId(BinaryReader reader) => System.Text.Encoding.ASCII.GetString(reader.ReadBytes(4));
+
+    /// <summary>A chunk name fit for a message on one line.</summary>
+    private static string Printable(string id) => string.Concat(id.Select(c => c is >= ' ' and <= '~' ? c : '?'));
 }

@@ -7,11 +7,12 @@ namespace SlideWash.Platform;
 /// Frame timing for --stats: update and draw milliseconds per frame, the frames of each scene load (the
 /// frame that built the scene and the next one, which starts its behaviours), bytes allocated per frame
 /// once the game has settled (after the first two seconds), and gen-0 collections. Printed as one JSON line.
+/// Frame times are gathered into a fixed <see cref="Timings"/>, so a run of any length takes the same memory.
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _update = new(1 << 16);
-    private readonly List<double> _draw = new(1 << 16);
+    private readonly Timings _update = new();
+    private readonly Timings _draw = new();
     private readonly List<(int Scene, double Build, double Start)> _loads = new();
     private bool _afterLoad;
     private readonly long _startTicks = Stopwatch.GetTimestamp();
@@ -75,10 +76,10 @@ public sealed class FrameStats
             w.WriteStartObject();
             w.WriteNumber("frames", Frames);
             w.WriteNumber("seconds", Math.Round(Stopwatch.GetElapsedTime(_startTicks).TotalSeconds, 3));
-            Write(w, "update_ms", _update);
-            Write(w, "draw_ms", _draw);
+            Write(w, "update_ms", _update.Spread);
+            Write(w, "draw_ms", _draw.Spread);
             // The longer of each load's two frames; then every load as [scene, building frame, starting frame].
-            Write(w, "load_ms", _loads.ConvertAll(l => Math.Max(l.Build, l.Start)));
+            Write(w, "load_ms", Spread.Of(_loads.ConvertAll(l => Math.Max(l.Build, l.Start))));
             w.WriteStartArray("loads");
             foreach (var (scene, build, start) in _loads)
             {
@@ -98,10 +99,10 @@ public sealed class FrameStats
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void Write(Utf8JsonWriter w, string name, List<double> samples)
+    private static void Write(Utf8JsonWriter w, string name, Spread? samples)
     {
         w.WriteStartObject(name);
-        if (Spread.Of(samples) is { } spread)
+        if (samples is { } spread)
         {
             w.WriteNumber("mean", spread.Mean);
             w.WriteNumber("median", spread.Median);
@@ -113,19 +114,71 @@ public sealed class FrameStats
 }
 
 /// <summary>How a run of timings spreads: mean, median, 95th percentile and largest, rounded as --stats prints them.</summary>
-public readonly record struct Spread(int Count, double Mean, double Median, double P95, double Max)
+public readonly record struct Spread(long Count, double Mean, double Median, double P95, double Max)
 {
     /// <summary>The spread of the samples, or null when there are none.</summary>
-    public static Spread? Of(IReadOnlyCollection<double> samples)
+    public static Spread? Of(IEnumerable<double> samples)
     {
-        if (samples.Count == 0) return null;
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        double sum = 0;
-        foreach (var s in sorted) sum += s;
-        var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        return new Spread(sorted.Length, Round(sum / sorted.Length), Round(sorted[sorted.Length / 2]), Round(p95), Round(sorted[^1]));
+        var timings = new Timings();
+        foreach (var s in samples) timings.Add(s);
+        return timings.Spread;
     }
 
-    private static double Round(double v) => Math.Round(v, 4);
+    internal static double Round(double v) => Math.Round(v, 4);
+}
+
+/// <summary>
+/// Timings in milliseconds gathered in a fixed space however many there are: the count, mean, smallest and
+/// largest exactly, the median and 95th percentile from a histogram of buckets each 0.2 % wider than the
+/// one before (from a tenth of a microsecond to about three hours), so they are off by at most 0.1 %. Adding one
+/// allocates nothing.
+/// </summary>
+public sealed class Timings
+{
+    /// <summary>The relative width of a bucket.</summary>
+    public const double Resolution = 0.002;
+
+    private const double Smallest = 0.0001;
+    private const double Largest = 1e7;
+    private static readonly double LogStep = Math.Log(1 + Resolution);
+    private static readonly int Buckets = (int)Math.Ceiling(Math.Log(Largest / Smallest) / LogStep) + 2;
+
+    // Bucket 0 holds everything below the smallest; bucket i above it starts at Smallest * (1 + Resolution)^(i - 1).
+    private readonly int[] _counts = new int[Buckets];
+    private double _sum;
+    private double _min = double.PositiveInfinity;
+    private double _max = double.NegativeInfinity;
+
+    public long Count { get; private set; }
+
+    public void Add(double ms)
+    {
+        if (double.IsNaN(ms)) return;
+        _counts[BucketOf(ms)]++;
+        Count++;
+        _sum += ms;
+        if (ms < _min) _min = ms;
+        if (ms > _max) _max = ms;
+    }
+
+    /// <summary>The spread so far, or null before the first timing.</summary>
+    public Spread? Spread => Count == 0 ? null : new Spread(Count, Round(_sum / Count), Round(Rank(Count / 2)), Round(Rank((long)Math.Min(Count - 1, Math.Ceiling(Count * 0.95) - 1))), Round(_max));
+
+    private static double Round(double v) => SlideWash.Platform.Spread.Round(v);
+
+    private static int BucketOf(double ms) => ms < Smallest ? 0 : (int)Math.Min(Buckets - 1, 1 + Math.Floor(Math.Log(ms / Smallest) / LogStep));
+
+    /// <summary>The timing at a rank in sorted order (0 the smallest): the middle of its bucket, within the smallest and largest seen.</summary>
+    private double Rank(long rank)
+    {
+        long seen = 0;
+        var bucket = 0;
+        for (; bucket < Buckets - 1; bucket++)
+        {
+            seen += _counts[bucket];
+            if (seen > rank) break;
+        }
+        var middle = bucket == 0 ? _min : Smallest * Math.Exp((bucket - 0.5) * LogStep);
+        return Math.Clamp(middle, _min, _max);
+    }
 }

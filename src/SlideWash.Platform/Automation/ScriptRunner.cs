@@ -51,6 +51,9 @@ public sealed class ScriptRunner
         "wait", "frames", "scene", "press", "move", "release", "tap", "drag", "follow", "set", "dump", "screenshot", "closead", "log", "quit",
     };
 
+    /// <summary>The commands that play the pointer themselves.</summary>
+    private static readonly HashSet<string> Pressing = new(StringComparer.Ordinal) { "press", "move", "release", "tap", "drag", "follow", "closead" };
+
     /// <summary>How many frames a command waits on a full-screen ad before it gives up (two minutes at 60 fps).</summary>
     private const int BlockedFrameLimit = 60 * 120;
 
@@ -64,7 +67,14 @@ public sealed class ScriptRunner
         _host = host;
         _commands = Parse(text);
         _steps = Run().GetEnumerator();
+        PressesPointer = _commands.Exists(c => Pressing.Contains(c.Name));
     }
+
+    /// <summary>
+    /// Whether the script plays the pointer (press, move, release, tap, drag, follow, closead). One that
+    /// does not leaves the pointer to real input in a window, while it waits and dumps.
+    /// </summary>
+    public bool PressesPointer { get; }
 
     public bool Finished { get; private set; }
 
@@ -302,7 +312,9 @@ public sealed class ScriptRunner
         return obj;
     }
 
-    private Vector2 PressPoint(int line, string name) => Pressable(line, name).Collider!.Bounds.Center;
+    /// <summary>Where a finger presses NAME (see <see cref="FingerReach"/>); a script error when no finger could.</summary>
+    private Vector2 PressPoint(int line, string name) =>
+        FingerReach.PointFor(World, Pressable(line, name), out var problem) ?? throw new ScriptException(line, problem);
 
     private Vector2 TargetPoint(int line, string target)
     {

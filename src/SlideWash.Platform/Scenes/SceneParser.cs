@@ -37,7 +37,13 @@ public sealed class BehaviourRegistry
 /// </summary>
 public sealed class SceneParser
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>How deep the JSON of a scene file may nest (the game's own go some 15 levels deep).</summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>How many objects one scene file may make, children included (the game's own make at most some 60).</summary>
+    public const int MaxObjects = 5000;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxDepth };
 
     private readonly BehaviourRegistry _behaviours;
     private readonly SpriteLibrary _sprites;
@@ -46,6 +52,8 @@ public sealed class SceneParser
 
     private string _file = "";
     private string? _object;
+    /// <summary>Where in the file each object name was first given (as "objects[3].children[0]").</summary>
+    private readonly Dictionary<string, string> _objectPlaces = new(StringComparer.Ordinal);
 
     /// <param name="externalNames">Names of objects that live outside the file (kept across loads) and may be referred to.</param>
     public SceneParser(BehaviourRegistry behaviours, SpriteLibrary sprites, ClipLibrary clips, IReadOnlySet<string>? externalNames = null)
@@ -59,7 +67,15 @@ public sealed class SceneParser
     public SceneDefinition ParseFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            using var reader = new StreamReader(new MemoryStream(AssetFile.ReadAllBytes(path, AssetFile.MaxSceneBytes)), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (AssetException e)
+        {
+            throw new SceneLoadException(e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException($"{path}: cannot be read ({e.Message})");
@@ -71,11 +87,14 @@ public sealed class SceneParser
     {
         _file = file;
         _object = null;
+        _objectPlaces.Clear();
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, DocumentOptions); }
         catch (JsonException e)
         {
-            throw new SceneLoadException($"{file}: not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})");
+            var where = $"line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}";
+            if (NestsTooDeep(json)) throw new SceneLoadException($"{file}: nested too deep (more than {MaxDepth} levels; {where})");
+            throw new SceneLoadException($"{file}: not valid JSON ({where})");
         }
         using (doc)
         {
@@ -92,6 +111,7 @@ public sealed class SceneParser
             if (root.TryGetProperty("paths", out var paths))
             {
                 if (paths.ValueKind != JsonValueKind.Object) throw Fail("paths", "expected an object of named point lists");
+                NoDuplicates(paths, "paths.");
                 foreach (var p in paths.EnumerateObject())
                 {
                     if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() < 2) throw Fail("paths." + p.Name, "expected a list of at least two [x, y] points");
@@ -103,20 +123,24 @@ public sealed class SceneParser
             }
             if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw Fail("objects", "expected a list of objects");
-            foreach (var o in objects.EnumerateArray()) definition.Objects.Add(ParseObject(o));
+            var index = 0;
+            foreach (var o in objects.EnumerateArray()) definition.Objects.Add(ParseObject(o, $"objects[{index++}]"));
 
             ValidateReferences(definition);
             return definition;
         }
     }
 
-    private ObjectDefinition ParseObject(JsonElement e)
+    private ObjectDefinition ParseObject(JsonElement e, string place)
     {
         _object = null;
         if (e.ValueKind != JsonValueKind.Object) throw Fail("objects[]", "each object must be a JSON object");
         var name = RequiredString(e, "name");
         if (name.Length == 0) throw Fail("name", "an object needs a name");
         _object = name;
+        if (_objectPlaces.Count >= MaxObjects) throw Fail("", $"more than {MaxObjects} objects in one file");
+        // Buttons, scripts and fields refer to objects by name: a second object of a name could never be reached.
+        if (!_objectPlaces.TryAdd(name, place)) throw Fail("name", $"two objects have this name ({_objectPlaces[name]} and {place})");
         Allow(e, "", "name", "active", "position", "scale", "rotation", "sprite", "collider", "sound", "particles", "button", "text", "image", "animator", "behaviours", "children");
         var def = new ObjectDefinition
         {
@@ -145,9 +169,10 @@ public sealed class SceneParser
         if (e.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array) throw Fail("children", "expected a list of objects");
+            var i = 0;
             foreach (var c in children.EnumerateArray())
             {
-                def.Children.Add(ParseObject(c));
+                def.Children.Add(ParseObject(c, $"{place}.children[{i++}]"));
                 _object = name;
             }
         }
@@ -190,7 +215,13 @@ public sealed class SceneParser
         var clip = RequiredString(e, "clip", "sound.clip");
         if (clip.Contains('/', StringComparison.Ordinal) || clip.Contains('\\', StringComparison.Ordinal) || clip.Contains("..", StringComparison.Ordinal))
             throw Fail("sound.clip", "a clip is named without a folder");
-        if (!_clips.Exists(clip)) throw Fail("sound.clip", $"no clip \"{clip}\" (expected {_clips.PathOf(clip)})");
+        if (!_clips.Exists(clip))
+        {
+            // A folder that cannot be read hides its files: say so rather than that the clip is missing.
+            try { AssetFile.CheckFolderReadable(_clips.Root); }
+            catch (AssetException ex) { throw Fail("sound.clip", ex.Message); }
+            throw Fail("sound.clip", $"no clip \"{clip}\" (expected {_clips.PathOf(clip)})");
+        }
         try { _clips.Read(clip); }
         catch (AssetException ex) { throw Fail("sound.clip", ex.Message); }
         var volume = OptionalFloat(e, "volume", "sound.volume") ?? 1f;
@@ -277,6 +308,7 @@ public sealed class SceneParser
         var def = new BehaviourDefinition { Type = type };
         if (!e.TryGetProperty("fields", out var fields)) return def;
         Expect(fields, JsonValueKind.Object, at + ".fields");
+        NoDuplicates(fields, typeName + ".");
         foreach (var f in fields.EnumerateObject())
         {
             var path = $"{typeName}.{f.Name}";
@@ -423,6 +455,29 @@ public sealed class SceneParser
     {
         foreach (var p in e.EnumerateObject())
             if (Array.IndexOf(names, p.Name) < 0) throw Fail(prefix + p.Name, "unknown field");
+        NoDuplicates(e, prefix);
+    }
+
+    /// <summary>A field given twice: only one of the two would count, so neither is taken.</summary>
+    private void NoDuplicates(JsonElement e, string prefix)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+            if (!seen.Add(p.Name)) throw Fail(prefix + p.Name, "given twice in one object");
+    }
+
+    /// <summary>Whether the text nests deeper than <see cref="MaxDepth"/> before it goes wrong in any other way.</summary>
+    private static bool NestsTooDeep(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = int.MaxValue });
+        try
+        {
+            while (reader.Read())
+                if (reader.CurrentDepth >= MaxDepth) return true;
+        }
+        catch (JsonException) { }
+        return false;
     }
 
     private void Expect(JsonElement e, JsonValueKind kind, string field)

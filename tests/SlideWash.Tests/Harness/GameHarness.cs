@@ -15,13 +15,25 @@ public sealed class GameHarness
 {
     public const float Dt = 1f / 60f;
 
-    public GameHarness(int scene = 0, AdFillMode ads = AdFillMode.NoFill, int seed = 1, RecordingAudio? audio = null)
+    public GameHarness(int scene = 0, AdFillMode ads = AdFillMode.NoFill, int seed = 1, RecordingAudio? audio = null,
+        IGrownUpSettingsStore? settings = null, IPlayClock? clock = null)
     {
         Audio = audio ?? new RecordingAudio();
-        Session = new GameSession(new GameOptions { AssetsRoot = AssetsRoot, Seed = seed, Ads = ads, Audio = Audio });
+        Session = new GameSession(new GameOptions
+        {
+            AssetsRoot = AssetsRoot, Seed = seed, Ads = ads, Audio = Audio, GrownUpSettings = settings, Clock = clock, GateSeed = seed,
+        });
         Session.Output = Output.Add;
         Session.Boot(scene);
     }
+
+    /// <summary>The ads' screen among the overlays over the game.</summary>
+    public AdScreen AdScreen => World.Overlay switch
+    {
+        AdScreen screen => screen,
+        OverlayStack stack => stack.Layers.OfType<AdScreen>().Single(),
+        _ => throw new InvalidOperationException("no ad screen over the game"),
+    };
 
     public static string AssetsRoot { get; } = GameSession.FindAssetsRoot();
 
@@ -77,10 +89,42 @@ public sealed class GameHarness
         Frame();
     }
 
-    /// <summary>Press at the centre of the object's collider, one frame, release, one frame.</summary>
+    /// <summary>
+    /// Where a finger presses the object (its collider's centre, or where it shows when that is covered);
+    /// fails the test when no finger could reach it there (outside the view, under a cover).
+    /// </summary>
+    public Vector2 PressPoint(string name) => Obj(name).PressPoint();
+
+    /// <summary>
+    /// Runs frames until a finger can reach the object (it has slid into the view, nothing covers it);
+    /// fails the test after that many seconds.
+    /// </summary>
+    public void WaitUntilPressable(string name, double seconds = 30)
+    {
+        var until = World.TimeExact + seconds;
+        while (FingerReach.PointFor(World, Obj(name), out var problem) is null)
+        {
+            if (World.TimeExact > until) throw new Xunit.Sdk.XunitException($"after {seconds} s: {problem}");
+            Frame();
+        }
+    }
+
+    /// <summary>
+    /// A finger on the place where the object is, whatever answers there (a disabled button lets the
+    /// press through): press at its collider's centre, which must lie in the view, one frame, release, one frame.
+    /// </summary>
+    public void TapPlaceOf(string name)
+    {
+        var at = Obj(name).Collider!.Bounds.Center;
+        if (!FingerReach.InView(at)) throw new Xunit.Sdk.XunitException($"\"{name}\" is outside the view");
+        Press(at);
+        Release();
+    }
+
+    /// <summary>Presses the object where a finger would, one frame, releases, one frame.</summary>
     public void Tap(string name)
     {
-        Press(Obj(name).Collider!.Bounds.Center);
+        Press(PressPoint(name));
         Release();
     }
 

@@ -5,7 +5,7 @@ namespace SlideWash.Game;
 /// <summary>
 /// Scene 0, the title screen: the logo and buttons drop in, the baby nods and blinks, butterflies fly
 /// their loops. Play goes to the story 1.1 s after the press; More games and Rate us lead to the store,
-/// but only through the grown-ups' gate.
+/// and the small lock in the corner to the grown-ups' corner, both only through the grown-ups' gate.
 /// </summary>
 public sealed class Main_Menu : SceneScript
 {
@@ -21,8 +21,6 @@ public sealed class Main_Menu : SceneScript
     /// <summary>This game's page in the store (an http or https address).</summary>
     public string rateusLink = "";
 
-    /// <summary>The press-and-hold check a grown-up passes before a store link opens.</summary>
-    public ParentalGate gate = null!;
 
     protected override void Start()
     {
@@ -82,6 +80,9 @@ public sealed class Main_Menu : SceneScript
         OpenStoreLink(rateusLink);
     }
 
+    /// <summary>The small lock in the corner: the grown-ups' corner, through the gate.</summary>
+    public void Grownups_buttonAction() => GrownUps?.AskForCorner();
+
     /// <summary>A store link leaves the game, so a grown-up must pass the gate first; it opens only then.</summary>
     private void OpenStoreLink(string link)
     {
@@ -90,6 +91,8 @@ public sealed class Main_Menu : SceneScript
             Log.Write($"link refused, not a web address: \"{link}\"");
             return;
         }
-        gate.Ask(address);
+        GrownUps?.AskToOpen(address);
     }
+
+    private GrownUps? GrownUps => World.GetService<GrownUps>();
 }

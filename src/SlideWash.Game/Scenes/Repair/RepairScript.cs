@@ -49,7 +49,7 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
     public static SceneObject? hammer1;
 
     /// <summary>Where the tool buttons and the Back and Next buttons come to rest.</summary>
-    private const float ButtonsX = -4.18f, BackAndNextX = 3.99f;
+    private const float ButtonsX = -4.18f, BackAndNextX = 3.99f, InLine = 1e-4f;
 
     private static readonly Vector2 HammerWaits = new(-3.32916f, 0.250627f);
     private static readonly Vector2 HammerLeaves = new(8.21075f, -0.8357662f);
@@ -122,7 +122,11 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
 
     // ----- hammer -----
 
-    public void Adddrag() => Attach<ScaleBtnEffect12>(Button_1);
+    /// <summary>The last tool button has landed: the hammer's button starts to pulse, unless it has already been pressed.</summary>
+    public void Adddrag()
+    {
+        if (Button_1?.Button is not { Enabled: false }) Attach<ScaleBtnEffect12>(Button_1);
+    }
 
     public void Button1Action()
     {
@@ -235,7 +239,8 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         State.check11 = true;
         SetAlpha(Arrow2, 1f);
         Attach<DDrag>(Drillmachine1);
-        Attach<ScaleBtnEffect12>(Drillmachine1);
+        // The drill still carries the pulse it came with the first time: that one starts again.
+        if (Has(Drillmachine1)) ToolPulse.Restart(Drillmachine1);
     }
 
     /// <summary>The drill is on its second spot.</summary>
@@ -342,13 +347,18 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         if (Has(spot, name, step)) Tween.ScaleTo(spot, new TweenArgs { X = 0f, Y = 0f, Time = 4.9f, Delay = 2.7f, Ease = EaseType.Linear });
     }
 
-    /// <summary>A used tool button: no more presses, no pulse, back to its size.</summary>
+    /// <summary>
+    /// A used tool button: no more presses, no pulse, back to its size. Pressed while it still slides in,
+    /// it finishes its flight into line from where the press stopped it.
+    /// </summary>
     private void ButtonTaken(SceneObject? button, [CallerArgumentExpression(nameof(button))] string name = "", [CallerMemberName] string step = "")
     {
         if (!Has(button, name, step)) return;
         if (button.Button is { } b) b.Enabled = false;
         Tween.Stop(button);
         button.LocalScale = Vector3.One;
+        if (MathF.Abs(button.Position.X - ButtonsX) > InLine)
+            SlideIn(button, 0f, button == Button_4 ? nameof(Adddrag) : null, name);
     }
 
     /// <summary>A tool is done: stars and their sound.</summary>

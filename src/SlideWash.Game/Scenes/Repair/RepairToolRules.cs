@@ -124,23 +124,23 @@ public abstract partial class RepairScript<TScene>
             Script(tool)?.wiperout();
         }
 
-        // ----- release (the tool is already back where it was pressed) -----
+        // ----- release (the tool is already back where it was pressed; it pulses again from its resting size) -----
 
         private static void ReleaseHammer(DDrag tool)
         {
-            if (Has(tool, hammer1, nameof(hammer1))) hammer1.AddBehaviour<ScaleBtnEffect12>();
+            if (Has(tool, hammer1, nameof(hammer1))) ToolPulse.Restart(hammer1);
             SetAlpha(tool, Arrow, 0f, nameof(Arrow));
         }
 
         private static void ReleaseDrill(DDrag tool)
         {
             ShowDrillArrow(tool, 0f);
-            if (Has(tool, Drillmachine1, nameof(Drillmachine1))) Drillmachine1.AddBehaviour<ScaleBtnEffect12>();
+            if (Has(tool, Drillmachine1, nameof(Drillmachine1))) ToolPulse.Restart(Drillmachine1);
         }
 
         private static void ReleaseCloth(DDrag tool)
         {
-            if (Has(tool, Cloth1, nameof(Cloth1))) Cloth1.AddBehaviour<ScaleBtnEffect12>();
+            if (Has(tool, Cloth1, nameof(Cloth1))) ToolPulse.Restart(Cloth1);
         }
 
         // ----- helpers -----

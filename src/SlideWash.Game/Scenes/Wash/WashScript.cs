@@ -31,7 +31,7 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     private const float FlyTime = 0.9f, FlyDelay = 1.4f;
 
     // The tray buttons land at x = -4.18, one after another.
-    private const float TrayX = -4.18f, TrayFlyTime = 0.9f;
+    private const float TrayX = -4.18f, TrayFlyTime = 0.9f, OnTheTray = 1e-4f;
     private const float BackX = -4.03f, NextX = 3.99f, CornerButtonTime = 2.9f, CornerButtonDelay = 1.4f;
 
     private const float BubblePulseScale = 1.1f;
@@ -165,10 +165,10 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
 
     // ----- the step chain -----
 
-    /// <summary>The last tray button has landed: the sucker's button starts to pulse.</summary>
+    /// <summary>The last tray button has landed: the sucker's button starts to pulse, unless it has already been pressed.</summary>
     public void Adddrag()
     {
-        if (Present(Button_1)) Button_1.AddBehaviour<ScaleBtnEffect12>();
+        if (Present(Button_1) && Button_1.Button is not { Enabled: false }) Button_1.AddBehaviour<ScaleBtnEffect12>();
     }
 
     public void Button1Action()
@@ -412,13 +412,18 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     private void Fly(SceneObject tool, float x, string onComplete) =>
         Tween.MoveTo(tool, new TweenArgs { X = x, Y = ToolY, Time = FlyTime, Delay = FlyDelay, Ease = EaseType.EaseInOutBack, OnComplete = onComplete, OnCompleteTarget = Owner });
 
-    /// <summary>A tray button's first press: it can't be pressed again, stops pulsing and rests at its own size.</summary>
+    /// <summary>
+    /// A tray button's first press: it can't be pressed again, stops pulsing and rests at its own size.
+    /// Pressed while it still slides in, it finishes its flight to the tray from where the press stopped it.
+    /// </summary>
     private void Disarm(SceneObject? button, [CallerArgumentExpression(nameof(button))] string name = "", [CallerMemberName] string step = "")
     {
         if (!Present(button, name, step)) return;
         if (button.Button is { } b) b.Enabled = false;
         Tween.Stop(button);
         button.LocalScale = Vector3.One;
+        if (MathF.Abs(button.Position.X - TrayX) > OnTheTray)
+            LandOnTray(button, 0f, button == Button_4 ? nameof(Adddrag) : null, name);
     }
 
     /// <summary>The next tray button can be pressed, and pulses to say so.</summary>

@@ -22,8 +22,8 @@ public sealed record BrushArea(string Area, int Bubble, StateFlag Full, string? 
 
 /// <summary>
 /// The wash tools' rules in the drag rule table: the brush filling its seven areas, the dryer drying
-/// "Rect", and (in scene 3 only) the brush and sucker freezing their pulse when pressed and getting a
-/// new one when let go. Each wash scene's rules work on the class-wide references of its own script and
+/// "Rect", and (in scene 3 only) the brush and sucker freezing their pulse when pressed and pulsing
+/// again from their resting size when let go. Each wash scene's rules work on the class-wide references of its own script and
 /// report to its own script object.
 /// </summary>
 public static class WashToolRules
@@ -88,15 +88,15 @@ public static class WashToolRules
             if (Present(tool.World, Sucker1)) tool.World.Tweens.Stop(Sucker1);
         }
 
-        // Pulses again from the scale the press froze it at, so each press and release may grow it a little.
+        // Pulses again from its resting size, whatever size the press froze it at.
         private static void PulseBrush(DDrag tool)
         {
-            if (Present(tool.World, Brush1)) Brush1.AddBehaviour<ScaleBtnEffect12>();
+            if (Present(tool.World, Brush1)) ToolPulse.Restart(Brush1);
         }
 
         private static void PulseSucker(DDrag tool)
         {
-            if (Present(tool.World, Sucker1)) Sucker1.AddBehaviour<ScaleBtnEffect12>();
+            if (Present(tool.World, Sucker1)) ToolPulse.Restart(Sucker1);
         }
 
         private static void Brushing(DDrag tool)

@@ -1,0 +1,59 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using SlideWash.Platform;
+
+namespace SlideWash.Desktop;
+
+/// <summary>
+/// Opens a folder in the system's file manager (xdg-open, explorer, open), started directly with the
+/// folder as its one argument: never through a shell.
+/// </summary>
+internal sealed class FolderOpener : IFolderOpener
+{
+    public string? OpenFolder(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        var start = new ProcessStartInfo { FileName = Program(), UseShellExecute = false };
+        start.ArgumentList.Add(full);
+        try
+        {
+            using var process = Process.Start(start);
+            return process is null ? "the file manager did not start" : null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    public static string Program() =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+}
+
+/// <summary>The window's real time, for the play-time limit.</summary>
+internal sealed class StopwatchClock : IPlayClock
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    public double Seconds => _watch.Elapsed.TotalSeconds;
+}
+
+/// <summary>The window's full screen, for the grown-ups' corner and the full-screen key.</summary>
+internal sealed class WindowFullScreen(WindowPlacement placement) : IFullScreen
+{
+    public bool IsFullScreen => WindowPlacement.IsFullScreen;
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != WindowPlacement.IsFullScreen) placement.ToggleFullScreen();
+    }
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Numerics;
+using SlideWash.Platform;
+
+namespace SlideWash.Game;
+
+/// <summary>
+/// Everything for the grown-ups, over the game: the gate every way out of the game's world goes through
+/// (the store links, the grown-ups' corner, leaving full screen when it is to stay, play after the time
+/// limit), the corner itself, the time limit and the "time to rest" picture. One overlay of the world:
+/// while any of it is up the game under it stands still, as under an ad. A world service, so the title
+/// reaches it.
+/// </summary>
+public sealed class GrownUps : IOverlay
+{
+    /// <summary>The small, quiet lock in the bottom left corner (of the title, and of the rest picture).</summary>
+    public static readonly Vector2 LockCentre = new(-4.74f, -3.42f);
+    public const float LockSide = 0.7f;
+
+    private readonly IGrownUpSettingsStore _store;
+    private readonly FrameClock? _frameClock;
+    private bool _inFront = true;
+
+    public GrownUps(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom)
+    {
+        World = world;
+        _store = store;
+        if (clock is null) clock = _frameClock = new FrameClock();
+        Limit = new PlayTimeLimit(clock);
+        Gate = new GrownUpGate(gateRandom, NumberWords.For(CultureInfo.CurrentUICulture));
+        Corner = new GrownUpsCorner(this);
+        Rest = new RestScreen(this);
+        Settings = store.Load();
+        Apply(Settings);
+        world.FrameStarting += BeforeFrame;
+        world.SetService(this);
+    }
+
+    public World World { get; }
+    public GameLog Log => World.Log;
+    public GrownUpGate Gate { get; }
+    public GrownUpsCorner Corner { get; }
+    public RestScreen Rest { get; }
+    public PlayTimeLimit Limit { get; }
+    public GrownUpSettings Settings { get; private set; }
+
+    /// <summary>Where the celebration's camera saves its pictures.</summary>
+    public string PicturesFolder => AppDataFolder.Path;
+
+    /// <summary>Whether the game is in front (the window is not minimised or behind another); set by the host.</summary>
+    public bool InFront
+    {
+        get => _inFront;
+        set
+        {
+            if (_inFront == value) return;
+            _inFront = value;
+            Limit.Tick(Counting);
+        }
+    }
+
+    private bool Counting => _inFront && !World.IsBlocked;
+
+    // ----- the ways out -----
+
+    /// <summary>A web link (a store page): opened only once the gate is passed.</summary>
+    public void AskToOpen(Uri address) => Gate.Ask(() => OpenLink(address), World.Pointer.IsDown);
+
+    /// <summary>The title's lock: the corner, through the gate.</summary>
+    public void AskForCorner() => Gate.Ask(Corner.Open, World.Pointer.IsDown);
+
+    /// <summary>
+    /// The full-screen key: leaving full screen goes through the gate while the game is to stay in it;
+    /// otherwise the key does as it always did.
+    /// </summary>
+    public void FullScreenKey()
+    {
+        if (Gate.IsUp) return;
+        if (Settings.StayFullScreen && IsFullScreen && !Corner.IsUp) Gate.Ask(() => SetFullScreen(false), World.Pointer.IsDown);
+        else SetFullScreen(!IsFullScreen);
+    }
+
+    /// <summary>After the rest picture, through the gate: a new stretch of the time limit.</summary>
+    public void LetPlayGoOn()
+    {
+        Limit.Restart();
+        Rest.Hide();
+        Log.Write("time to rest: play goes on");
+    }
+
+    private void OpenLink(Uri address)
+    {
+        var opener = World.GetService<ILinkOpener>();
+        var problem = opener is null ? "there is nothing here to open links with" : opener.Open(address);
+        Log.Write(problem is null ? $"link opened: {address}" : $"link not opened ({problem}): {address}");
+    }
+
+    // ----- the settings -----
+
+    /// <summary>A setting changed for good: applied and saved.</summary>
+    public void Change(GrownUpSettings settings)
+    {
+        var limitChanged = settings.TimeLimitMinutes != Limit.Minutes;
+        Settings = settings;
+        World.Mix.SetLevels(settings.Music, settings.Effects);
+        if (limitChanged) Limit.Set(settings.TimeLimitMinutes);
+        _store.Save(settings);
+    }
+
+    /// <summary>A slider on its way: heard at once, saved when it is let go.</summary>
+    public void Preview(GrownUpSettings settings)
+    {
+        Settings = settings;
+        World.Mix.SetLevels(settings.Music, settings.Effects);
+    }
+
+    private void Apply(GrownUpSettings settings)
+    {
+        World.Mix.SetLevels(settings.Music, settings.Effects);
+        Limit.Set(settings.TimeLimitMinutes);
+    }
+
+    public bool IsFullScreen => World.GetService<IFullScreen>()?.IsFullScreen ?? false;
+
+    public void SetFullScreen(bool on)
+    {
+        if (World.GetService<IFullScreen>() is not { } screen)
+        {
+            Log.Write("full screen: there is no window here");
+            return;
+        }
+        if (screen.IsFullScreen != on) screen.SetFullScreen(on);
+        // Leaving full screen means it is no longer to stay.
+        if (!on && Settings.StayFullScreen) Change(Settings with { StayFullScreen = false });
+    }
+
+    public void SetStayFullScreen(bool stay)
+    {
+        Change(Settings with { StayFullScreen = stay });
+        if (stay) SetFullScreen(true);
+    }
+
+    /// <summary>At the start of a windowed run: a game that is to stay in full screen starts in it.</summary>
+    public void EnterFullScreenIfStaying()
+    {
+        if (Settings.StayFullScreen && !IsFullScreen) World.GetService<IFullScreen>()?.SetFullScreen(true);
+    }
+
+    public void OpenPicturesFolder()
+    {
+        var folder = PicturesFolder;
+        var opener = World.GetService<IFolderOpener>();
+        var problem = opener is null ? "there is nothing here to open folders with" : opener.OpenFolder(folder);
+        Log.Write(problem is null ? $"folder opened: {folder}" : $"folder not opened ({problem}): {folder}");
+    }
+
+    /// <summary>The button click at the effects level, to hear it.</summary>
+    public void PlayClick()
+    {
+        if (World.ButtonClip is { } clip) World.Audio.Play(clip, 0.7f * World.Mix.Effects, false);
+    }
+
+    // ----- the frame -----
+
+    private void BeforeFrame(float seconds)
+    {
+        _frameClock?.Advance(seconds);
+        Limit.Tick(Counting);
+        Rest.Update(seconds);
+    }
+
+    /// <summary>
+    /// Asked before a scene change is carried out: once the limit has run out the scene on show has
+    /// finished, so the rest picture comes up and the change waits for the gate. True while it waits.
+    /// </summary>
+    public bool HoldSceneChange()
+    {
+        if (Rest.IsUp) return true;
+        if (!Limit.RunOut) return false;
+        Corner.Close();
+        Gate.Close();
+        Rest.Show();
+        return true;
+    }
+
+    // ----- the overlay -----
+
+    private bool IsUp => Gate.IsUp || Corner.IsUp || Rest.IsUp;
+
+    public bool IsBlocking => IsUp;
+
+    /// <summary>Not an ad: the automation dump names none.</summary>
+    public string? Kind => null;
+
+    public Vector2? CloseButton => Gate.IsUp ? GrownUpGate.CloseButton.Centre : Corner.IsUp ? GrownUpsCorner.CloseButton.Centre : null;
+
+    public void Update(float realSeconds) => Gate.Update(realSeconds);
+
+    public void HandlePointer(Vector2 world, bool down)
+    {
+        if (Gate.IsUp) Gate.HandlePointer(world, down);
+        else if (Corner.IsUp) Corner.HandlePointer(world, down);
+        else if (Rest.IsUp) Rest.HandlePointer(world, down);
+    }
+
+    public void CollectDrawItems(List<DrawItem> items)
+    {
+        if (!IsUp) return;
+        var draw = new OverlayPainter(items, World.Sprites);
+        Rest.Draw(draw);
+        Corner.Draw(draw);
+        Gate.Draw(draw);
+    }
+}
