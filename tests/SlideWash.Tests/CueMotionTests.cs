@@ -26,6 +26,8 @@ public sealed class CueMotionTests
     [InlineData(0, "playbtn", "y", 1.75, 0.3)]
     [InlineData(0, "rateusbtn", "x", 0.1, 6.4)]
     [InlineData(0, "rateusbtn", "x", 1.75, 3.79)]
+    [InlineData(0, "baby", "y", 0.45, -1.353)]
+    [InlineData(0, "baby", "scale", 0.45, 0.977)]
     [InlineData(1, "backbtn", "x", 0.1, -6.5)]
     [InlineData(1, "backbtn", "x", 4.75, -2.75)]
     [InlineData(1, "Kids4", "scale", 0.1, 0.6)]
@@ -75,6 +77,26 @@ public sealed class CueMotionTests
             max = MathF.Max(max, v);
         }
         Assert.True(max - min >= swing, $"{name} {what} swung {max - min} ({min}..{max})");
+    }
+
+    [Fact]
+    public void Play_squashes_and_stretches_once_two_and_a_half_seconds_after_the_title_lands()
+    {
+        var game = new GameHarness(0);
+        game.Frame();
+        var play = game.Obj("playbtn");
+        float Squash() => play.LocalScale.X - play.LocalScale.Y;
+        float least = 0, most = 0;
+        while (game.World.TimeExact < 6.5)
+        {
+            game.Frame();
+            // Until then it only pulses, evenly; the bounce is wide, then tall, then settles.
+            if (game.World.TimeExact < 4.2) Assert.True(MathF.Abs(Squash()) < 1e-3f, $"Play squashed at {game.World.TimeExact:F2} s");
+            least = MathF.Min(least, Squash());
+            most = MathF.Max(most, Squash());
+        }
+        Assert.True(most > 0.4f && least < -0.4f, $"Play's bounce went from {least} to {most}");
+        Assert.True(MathF.Abs(Squash()) < 0.01f);
     }
 
     [Fact]
