@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.Reflection;
 using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
@@ -27,6 +29,7 @@ public static class Program
         {
             headless, script, scene, fps, seconds, seed, ads, log, assets, stats,
         };
+        foreach (var option in root.Options.OfType<VersionOption>()) option.Action = new PrintVersion();
         root.SetAction(parsed =>
         {
             var options = new RunOptions
@@ -46,6 +49,20 @@ public static class Program
             return Run(options);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>The game's version, as the packages carry it (set by the build: see the project file).</summary>
+    public static string Version { get; } =
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>--version: the game's own version, also when another program hosts the game's code.</summary>
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(Version);
+            return 0;
+        }
     }
 
     public static int Run(RunOptions options)

@@ -150,16 +150,25 @@ public sealed class GameSession : IScriptHost
     }
 
     /// <summary>Finds the assets folder: next to the program, or in a parent of it or of the working folder.</summary>
-    public static string FindAssetsRoot()
+    public static string FindAssetsRoot() => FindAssetsRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    /// <summary>
+    /// The first "assets" folder holding scenes, looking in each start folder and then in its parents; a
+    /// folder's "Resources/assets" counts too, which is where a macOS app bundle keeps it (the program sits
+    /// in Contents/MacOS, its files in Contents/Resources). Without one, "assets" in the last start folder.
+    /// </summary>
+    public static string FindAssetsRoot(params string[] starts)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        foreach (var start in starts)
         {
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
-                var candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+                foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets") })
+                {
+                    if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+                }
             }
         }
-        return Path.Combine(Directory.GetCurrentDirectory(), "assets");
+        return Path.Combine(starts[^1], "assets");
     }
 }

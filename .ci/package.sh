@@ -1,0 +1,244 @@
+#!/usr/bin/env bash
+# The releases, checked as a player would meet them: builds all five with tools/package.sh, installs the
+# Linux package with apt-get, plays the installed game as an ordinary user (headless through a whole
+# round, then in a window to a picture of the title), removes the package and shows that only the
+# player's own files are left; then checks the Windows and macOS builds' layout.
+#   .ci/package.sh           (as root: it installs and removes the package)
+#   .ci/package.sh --wine    also runs the Windows build under Wine (installs wine)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DEBIAN_FRONTEND=noninteractive
+wine_too=false
+[ "${1:-}" = "--wine" ] && wine_too=true
+
+fail() { echo "package check FAILED: $*" >&2; exit 1; }
+# A picture of the title: drawn (not blank), and the whole 1024 x 768 window.
+title_is_the_window() {
+  python3 .ci/png_not_blank.py "$1"
+  python3 - "$1" <<'PY' || fail "$1 is not the window's 1024 x 768"
+import struct, sys
+w, h = struct.unpack(">II", open(sys.argv[1], "rb").read(24)[16:24])
+print(f"title picture: {w}x{h}")
+assert (w, h) == (1024, 768)
+PY
+}
+
+echo "== installing the packaging and checking tools"
+apt-get update -qq
+apt-get install -y -qq desktop-file-utils appstream zip unzip file icoutils xvfb xauth python3 >/dev/null
+if $wine_too; then apt-get install -y -qq --no-install-recommends wine wine64 >/dev/null; fi
+
+# Nothing of an earlier run may stand in for this one's package.
+if dpkg -s slidewash >/dev/null 2>&1; then apt-get purge -y -qq slidewash >/dev/null; fi
+
+bash tools/package.sh
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/SlideWash.Desktop/SlideWash.Desktop.csproj)
+dist=$PWD/artifacts/dist
+deb=$dist/slidewash_${version}_amd64.deb
+out=$(mktemp -d)
+chmod 755 "$out"
+trap 'rm -rf "$out"' EXIT
+
+echo "== Linux: apt-get install the .deb"
+apt-get install -y -qq "$deb" > "$out/apt-install.log" || { cat "$out/apt-install.log"; fail "apt-get install"; }
+dpkg -L slidewash | sort > "$out/package-files.txt"
+test "$(slidewash --version)" = "$version" || fail "slidewash --version is not $version"
+echo "slidewash --version: $version"
+# Every library the game's native code links is on this machine now...
+for lib in /opt/slidewash/SlideWash /opt/slidewash/*.so; do
+  ! ldd "$lib" | grep 'not found' || fail "$lib needs a library that is not installed"
+done
+# ...and so is every one the window and sound library loads when it starts.
+for soname in libGL.so.1 libX11.so.6 libXcursor.so.1 libXext.so.6 libXi.so.6 libXinerama.so.1 libXrandr.so.2 libXrender.so.1 libasound.so.2; do
+  ldconfig -p | awk '{print $1}' | grep -qx "$soname" || fail "$soname is not installed"
+done
+echo "every linked and loaded library is installed"
+
+# The menu entry: valid, its command on the PATH, its icon in every size.
+desktop=$(grep '^/usr/share/applications/.*\.desktop$' "$out/package-files.txt")
+desktop-file-validate "$desktop"
+appstreamcli validate --no-net "$(grep '^/usr/share/metainfo/' "$out/package-files.txt")" >/dev/null
+command=$(sed -n 's/^Exec=//p' "$desktop")
+command -v "$command" >/dev/null || fail "the menu entry's command \"$command\" is not on the PATH"
+icon=$(sed -n 's/^Icon=//p' "$desktop")
+for size in 16 22 24 32 48 64 128 256 512; do
+  png=/usr/share/icons/hicolor/${size}x${size}/apps/$icon.png
+  python3 - "$png" "$size" <<'PY' || fail "$png"
+import struct, sys
+data = open(sys.argv[1], "rb").read(24)
+assert data[:8] == b"\x89PNG\r\n\x1a\n", "not a PNG"
+w, h = struct.unpack(">II", data[16:24])
+assert (w, h) == (int(sys.argv[2]),) * 2, f"{w}x{h}"
+PY
+done
+echo "menu entry $desktop: Exec=$command is $(command -v "$command"), Icon=$icon in 16 to 512"
+
+# The player: an ordinary user, who cannot write where the game is installed.
+player=slidewash-player
+id "$player" >/dev/null 2>&1 || useradd -m "$player"
+home=$(getent passwd "$player" | cut -d: -f6)
+rm -rf "$home/.config/SlideWash" "$home/.cache/SlideWash" "$home/.local/share/SlideWash"
+printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$home/.asoundrc"
+chown "$player" "$home/.asoundrc" "$out"
+as_player() { runuser -u "$player" -- env -i PATH=/usr/bin:/bin HOME="$home" "$@"; }
+
+echo "== the installed game, headless, one round with every tool"
+cp tests/scripts/playthrough_slide1.txt "$out/"
+as_player slidewash --headless --ads fill --seed 1 --script "$out/playthrough_slide1.txt" > "$out/play.log" \
+  || fail "the headless play-through"
+python3 .ci/check_playthrough.py "$out/play.log" 1
+
+echo "== the installed game in a window under Xvfb: the title, then a picture from the camera button"
+cat > "$out/window.txt" <<SCRIPT
+wait 3
+screenshot $out/title.png
+scene 8
+wait 3
+tap CaptureBtn
+wait 2
+SCRIPT
+as_player timeout 300 xvfb-run -a -s "-screen 0 1024x768x24" slidewash --ads nofill --script "$out/window.txt" --seconds 30 \
+  > "$out/window.log" 2>&1 || { tail -20 "$out/window.log"; fail "the windowed run"; }
+title_is_the_window "$out/title.png"
+# A run without a script keeps the window's and the grown-ups' settings, as a player's run does: both in
+# the player's configuration folder.
+as_player timeout 120 xvfb-run -a -s "-screen 0 1024x768x24" slidewash --seconds 3 > "$out/window2.log" 2>&1 \
+  || { tail -20 "$out/window2.log"; fail "the second windowed run"; }
+grep -qF "grown-ups' settings: none saved yet ($home/.config/SlideWash/grownups.json)" "$out/window2.log" \
+  || fail "the grown-ups' settings are not looked for in the player's configuration folder: $(grep "grown-ups' settings" "$out/window2.log")"
+echo "grown-ups' settings kept in $home/.config/SlideWash/grownups.json"
+
+echo "== nothing was written beside the program"
+dpkg -V slidewash || fail "installed files were changed"
+find /opt/slidewash /usr/bin/slidewash | sort > "$out/on-disk.txt"
+extra=$(comm -13 "$out/package-files.txt" "$out/on-disk.txt")
+[ -z "$extra" ] || fail "files beside the program that the package did not bring: $extra"
+echo "the program's folder holds exactly the package's files"
+
+echo "== apt-get purge"
+apt-get purge -y -qq slidewash > "$out/apt-purge.log" || { cat "$out/apt-purge.log"; fail "apt-get purge"; }
+left=$(while read -r path; do if [ -f "$path" ] || [ -L "$path" ]; then echo "$path"; fi; done < "$out/package-files.txt")
+[ -z "$left" ] || fail "left after the purge: $left"
+[ ! -e /opt/slidewash ] || fail "/opt/slidewash is still there"
+! command -v slidewash >/dev/null || fail "slidewash is still on the PATH"
+echo "none of the package's $(wc -l < "$out/package-files.txt") files and folders is left; the player's own files stay:"
+(cd "$home" && find .config/SlideWash .local/share/SlideWash .cache/SlideWash -type f | sed -n '1,3p;$p' | sort -u)
+test -f "$home/.config/SlideWash/window.json" || fail "no window settings in the player's configuration folder"
+test -f "$home/.local/share/SlideWash/screenshot.png" || fail "no picture in the player's data folder"
+python3 .ci/png_not_blank.py "$home/.local/share/SlideWash/screenshot.png"
+
+echo "== Linux .tar.gz: the same files"
+tar -tzf "$dist/slidewash-$version-linux-x64.tar.gz" | sed "s:^slidewash-$version/::" | grep -v '/$' | sort > "$out/tar.txt"
+missing=$(comm -23 <(dpkg-deb -c "$deb" | awk '{print $6}' | sed -n 's:^\./opt/slidewash/::p' | grep -v '/$' | sort) "$out/tar.txt")
+[ -z "$missing" ] || fail "the .tar.gz lacks: $missing"
+echo "the .tar.gz holds every program file of the .deb"
+
+echo "== Windows: the zip"
+win=$out/win
+unzip -q "$dist/SlideWash-$version-win-x64.zip" -d "$win"
+exe=$win/SlideWash/SlideWash.exe
+description=$(file -b "$exe")
+echo "SlideWash.exe: $description"
+case $description in "PE32+ executable (GUI) x86-64"*) ;; *) fail "SlideWash.exe is not a 64-bit Windows program with a window" ;; esac
+wrestool -l --type=14 "$exe" | grep -q group_icon || fail "SlideWash.exe has no icon"
+echo "SlideWash.exe carries an icon: $(wrestool -l --type=3 "$exe" | wc -l) pictures"
+# Every native library the game's packages load (the build's own list of them) is beside the exe.
+python3 - "$win/SlideWash/SlideWash.deps.json" <<'PY' || fail "a native library is missing from the zip"
+import json, os, sys
+deps = json.load(open(sys.argv[1]))
+folder = os.path.dirname(sys.argv[1])
+native = sorted({os.path.basename(f) for target in deps["targets"].values() for lib in target.values()
+                 for f in lib.get("native", {}) if f.endswith(".dll")})
+missing = [f for f in native if not os.path.exists(os.path.join(folder, f))]
+print("native libraries beside SlideWash.exe:", " ".join(native))
+assert not missing, missing
+assert {"raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "coreclr.dll", "hostfxr.dll"} <= set(native)
+PY
+test -f "$win/SlideWash/assets/scenes/Main_Menu.json" || fail "the assets are not beside SlideWash.exe"
+
+if $wine_too; then
+  echo "== Windows: SlideWash.exe under Wine"
+  # Wine keeps its own Windows folder; it must belong to whoever runs it (root here).
+  wine_home=$(mktemp -d)
+  printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$wine_home/.asoundrc"
+  # Wine 8 does not keep up with the runtime's write-xor-execute code pages: the window's run dies in
+  # the finalizer thread ("Internal CLR error", five runs in six) unless they are off. Windows itself
+  # runs with them on, as shipped.
+  export WINEPREFIX=$wine_home/wine WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0
+  cp tests/scripts/playthrough_slide1.txt "$win/"
+  (cd "$win" && HOME=$wine_home timeout 600 wine SlideWash/SlideWash.exe --headless --ads fill --seed 1 --script playthrough_slide1.txt > "$out/wine-play.log" 2> "$out/wine-play.err") \
+    || { tail "$out/wine-play.err"; fail "the headless play-through under Wine"; }
+  python3 .ci/check_playthrough.py "$out/wine-play.log" 1
+  wineserver -w    # the headless run's Wine, started without a display, has ended
+  # The screen is larger than the window: Wine keeps a window of the screen's whole height smaller.
+  printf 'wait 3\nscreenshot wine-title.png\nscene 8\nwait 3\ntap CaptureBtn\nwait 2\n' > "$win/wine-title.txt"
+  (cd "$win" && HOME=$wine_home timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" wine SlideWash/SlideWash.exe --ads nofill --script wine-title.txt --seconds 30 \
+    > "$out/wine-window.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window.log" | tail; fail "the windowed run under Wine"; }
+  title_is_the_window "$win/wine-title.png"
+  # A player's run (no script) keeps the window's and the grown-ups' settings in the roaming folder.
+  (cd "$win" && HOME=$wine_home timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" wine SlideWash/SlideWash.exe --seconds 3 \
+    > "$out/wine-window2.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window2.log" | tail; fail "the player's run under Wine"; }
+  wine_user=$(find "$WINEPREFIX/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public | head -1)
+  grep -qF "grown-ups' settings: none saved yet (C:\\users\\$(basename "$wine_user")\\AppData\\Roaming\\SlideWash\\grownups.json)" "$out/wine-window2.log" \
+    || fail "under Wine the grown-ups' settings are not looked for in %APPDATA%: $(grep "grown-ups' settings" "$out/wine-window2.log")"
+  test -f "$wine_user/AppData/Roaming/SlideWash/window.json" || fail "under Wine no window settings in %APPDATA%\\SlideWash"
+  test -f "$wine_user/AppData/Local/SlideWash/screenshot.png" || fail "under Wine no picture in %LOCALAPPDATA%\\SlideWash"
+  python3 .ci/png_not_blank.py "$wine_user/AppData/Local/SlideWash/screenshot.png"
+  test -n "$(ls "$wine_user/AppData/Local/SlideWash/Cache/art")" || fail "under Wine no drawn art in %LOCALAPPDATA%\\SlideWash\\Cache"
+  # Nothing was written beside SlideWash.exe: its folder holds the zip's files and no others.
+  diff <(unzip -Z1 "$dist/SlideWash-$version-win-x64.zip" | grep -v '/$' | sort) <(cd "$win" && find SlideWash -type f | sort) \
+    || fail "files beside SlideWash.exe that the zip did not bring"
+  echo "SlideWash.exe's folder holds exactly the zip's files; the game's own are in Wine's user folders:"
+  (cd "$wine_user/AppData" && find . -path '*SlideWash*' -type f ! -path '*/Cache/art/*' | sort; echo "./Local/SlideWash/Cache/art/: $(ls Local/SlideWash/Cache/art | wc -l) pictures")
+  rm -rf "$wine_home"
+fi
+
+echo "== macOS: the two bundles"
+for arch in arm64 x64; do
+  mac=$out/mac-$arch
+  unzip -q "$dist/SlideWash-$version-macos-$arch.zip" -d "$mac"
+  contents=$mac/SlideWash.app/Contents
+  python3 - "$contents/Info.plist" "$version" <<'PY' || fail "Info.plist of $arch"
+import plistlib, sys
+plist = plistlib.load(open(sys.argv[1], "rb"))
+want = {"CFBundleName": "SlideWash", "CFBundleExecutable": "SlideWash", "CFBundleIdentifier": "com.example.SlideWash",
+        "CFBundleShortVersionString": sys.argv[2], "CFBundleVersion": sys.argv[2], "CFBundleIconFile": "SlideWash.icns",
+        "CFBundlePackageType": "APPL"}
+wrong = {k: plist.get(k) for k, v in want.items() if plist.get(k) != v}
+assert not wrong, wrong
+print("Info.plist:", ", ".join(f"{k}={plist[k]}" for k in sorted(plist)))
+PY
+  [ -x "$contents/MacOS/SlideWash" ] || fail "Contents/MacOS/SlideWash of $arch is not executable"
+  test -f "$contents/Resources/assets/scenes/Main_Menu.json" || fail "the assets are not in Contents/Resources ($arch)"
+  python3 - "$contents/Resources/SlideWash.icns" <<'PY' || fail "SlideWash.icns of $arch"
+import struct, sys
+data = open(sys.argv[1], "rb").read()
+assert data[:4] == b"icns" and struct.unpack(">I", data[4:8])[0] == len(data)
+pos, sizes = 8, []
+while pos < len(data):
+    kind, length = struct.unpack(">4sI", data[pos:pos + 8])
+    assert data[pos + 8:pos + 16] == b"\x89PNG\r\n\x1a\n", kind
+    sizes.append(struct.unpack(">I", data[pos + 24:pos + 28])[0])
+    pos += length
+assert {16, 32, 64, 128, 256, 512, 1024} <= set(sizes), sizes
+print("SlideWash.icns: PNG pictures of", sorted(set(sizes)))
+PY
+  want=$([ "$arch" = arm64 ] && echo arm64 || echo x86_64)
+  for binary in "$contents/MacOS/SlideWash" "$contents"/MacOS/*.dylib; do
+    description=$(file -b "$binary")
+    case $description in Mach-O*"$want"*) ;; *) fail "$binary is not for $want: $description" ;; esac
+    echo "  $(basename "$binary"): ${description%%,*}" | sed 's/\\012- //g' | cut -c1-160
+  done
+  # Apple silicon runs only signed code: each arm64 part carries at least the build's own ad-hoc signature.
+  if [ "$arch" = arm64 ]; then
+    unsigned=$(python3 tools/package/macho.py "$contents/MacOS/SlideWash" "$contents"/MacOS/*.dylib | awk '$2 == "arm64" && $3 != "signed"')
+    [ -z "$unsigned" ] || fail "unsigned arm64 code: $unsigned"
+  fi
+  echo "macOS $arch: LSMinimumSystemVersion $(python3 -c 'import plistlib,sys; print(plistlib.load(open(sys.argv[1],"rb"))["LSMinimumSystemVersion"])' "$contents/Info.plist")"
+done
+# The pictures stay for a person to look at; the player's account goes.
+mkdir -p artifacts/package-check
+cp "$out/title.png" artifacts/package-check/linux-title.png
+if $wine_too; then cp "$win/wine-title.png" artifacts/package-check/windows-title.png; fi
+userdel -r "$player" 2>/dev/null || true
+echo "package checks passed"

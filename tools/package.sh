@@ -1,0 +1,140 @@
+#!/usr/bin/env bash
+# Builds every release of the game into artifacts/dist/, each with everything it needs (no .NET on the
+# player's computer):
+#   slidewash_VERSION_amd64.deb           Linux x64: the game in /opt/slidewash, `slidewash` on the PATH,
+#                                          a menu entry, icons and AppStream metainfo
+#   slidewash-VERSION-linux-x64.tar.gz    the same files for other distributions
+#   SlideWash-VERSION-win-x64.zip         SlideWash.exe (with its icon) and the assets beside it
+#   SlideWash-VERSION-macos-arm64.zip     SlideWash.app for Apple silicon (unsigned)
+#   SlideWash-VERSION-macos-x64.zip       SlideWash.app for Intel Macs (unsigned)
+#
+#   tools/package.sh [VERSION]     (VERSION like 1.2.0; by default the one in the game's project file)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+project=src/SlideWash.Desktop/SlideWash.Desktop.csproj
+version=${1:-$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$project")}
+# The version goes into file names, the Debian control file, XML and the plist: only plain numbers.
+if ! [[ $version =~ ^[0-9]{1,5}\.[0-9]{1,5}\.[0-9]{1,5}$ ]]; then
+  echo "package.sh: the version must be three numbers like 1.2.0, not \"$version\"" >&2
+  exit 1
+fi
+app_id=com.example.SlideWash        # the store links of the game are placeholders on example.com too
+date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
+
+# The Debian tools the build uses.
+missing=()
+command -v dpkg-deb >/dev/null || missing+=(dpkg)
+command -v objdump >/dev/null || missing+=(binutils)
+command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
+command -v appstreamcli >/dev/null || missing+=(appstream)
+command -v zip >/dev/null || missing+=(zip)
+command -v python3 >/dev/null || missing+=(python3)
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null; then
+    echo "== installing ${missing[*]}"
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+  else
+    echo "package.sh: needs the Debian packages: ${missing[*]}" >&2
+    exit 1
+  fi
+fi
+
+dist=artifacts/dist
+work=artifacts/package
+rm -rf "$dist" "$work"
+mkdir -p "$dist" "$work"
+start=$SECONDS
+
+echo "== icons from tools/package/slidewash.svg"
+dotnet run --project tools/IconMaker -c Release -v q -- tools/package/slidewash.svg "$work/icons" >/dev/null
+
+# One self-contained build per system, compiled ahead of time, with the assets beside the program.
+publish() {
+  local rid=$1 out="$work/publish/$1"
+  echo "== $rid"
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -v q -nologo \
+    -p:Version="$version" -p:DebugType=none -p:SatelliteResourceLanguages=en -p:WindowsIcon="$PWD/$work/icons/slidewash.ico" -o "$out" >/dev/null
+  # Not shipped: the native libraries' debug files (hundreds of megabytes) and the runtime's tracing
+  # hook, which only loads where the LTTng tracer is installed.
+  find "$out" \( -name '*.pdb' -o -name libcoreclrtraceptprovider.so \) -delete
+  cp -r assets "$out/assets"
+  find "$out/assets" -name '*.md' -delete
+}
+for rid in linux-x64 win-x64 osx-arm64 osx-x64; do publish "$rid"; done
+
+fill() {  # fill TEMPLATE OUT: the template with the version, ids and date put in
+  sed -e "s/@VERSION@/$version/g" -e "s/@APP_ID@/$app_id/g" \
+      -e "s/@DATE@/$date/g" -e "s/@MIN_OS@/${min_os:-}/g" "$1" > "$2"
+}
+
+echo "== Linux: .deb and .tar.gz"
+root="$work/deb"
+mkdir -p "$root/opt" "$root/usr/bin" "$root/usr/share/applications" "$root/usr/share/metainfo" \
+         "$root/usr/share/icons/hicolor/scalable/apps" "$root/DEBIAN"
+cp -r "$work/publish/linux-x64" "$root/opt/slidewash"
+ln -s ../../opt/slidewash/SlideWash "$root/usr/bin/slidewash"
+cp tools/package/slidewash.desktop "$root/usr/share/applications/$app_id.desktop"
+fill tools/package/slidewash.metainfo.xml "$root/usr/share/metainfo/$app_id.metainfo.xml"
+cp -r "$work/icons/hicolor" "$root/usr/share/icons/"
+cp tools/package/slidewash.svg "$root/usr/share/icons/hicolor/scalable/apps/slidewash.svg"
+desktop-file-validate "$root/usr/share/applications/$app_id.desktop"
+appstreamcli validate --no-net --explain "$root/usr/share/metainfo/$app_id.metainfo.xml"
+# Files readable by all, the program and its native libraries runnable; nothing writable but by root.
+find "$root" -type d -exec chmod 755 {} +
+find "$root" -type f -exec chmod 644 {} +
+chmod 755 "$root/opt/slidewash/SlideWash" "$root"/opt/slidewash/*.so
+# What the native libraries need: the C library as new as the newest symbol version they use (2.35,
+# from the window library, today), the C++ library (of GCC 6 or later), then OpenGL, X11 and the sound
+# library, which the window library loads when it starts; xdg-utils opens the store links in a browser.
+glibc=$(for f in "$root/opt/slidewash/SlideWash" "$root"/opt/slidewash/*.so; do objdump -T "$f" | grep -o 'GLIBC_[0-9.]*'; done \
+        | sort -uV | tail -1 | cut -d_ -f2)
+cat > "$root/DEBIAN/control" <<CONTROL
+Package: slidewash
+Version: $version
+Architecture: amd64
+Maintainer: The SlideWash developers <slidewash@example.com>
+Installed-Size: $(du -sk --exclude=DEBIAN "$root" | cut -f1)
+Depends: libc6 (>= $glibc), libgcc-s1, libstdc++6 (>= 6), libgl1, libx11-6, libxcursor1, libxext6, libxi6, libxinerama1, libxrandr2, libxrender1, libasound2t64 | libasound2
+Recommends: xdg-utils
+Section: games
+Priority: optional
+Homepage: https://example.com/slidewash
+Description: touch game for small children: wash and mend a water slide
+ Pick one of four playground water slides, wash it with a sucker, a brush,
+ a shower and a dryer, mend it with a hammer, a drill, a cloth and stickers,
+ fit its pipes together and watch the children slide down. Nothing needs
+ reading; every button is a picture.
+CONTROL
+dpkg-deb --root-owner-group -Zxz --build "$root" "$dist/slidewash_${version}_amd64.deb" >/dev/null
+tar_dir="$work/tar/slidewash-$version"
+mkdir -p "$tar_dir"
+cp -a "$root/opt/slidewash/." "$tar_dir/"
+cp -a "$root/usr/share" "$tar_dir/share"
+tar -C "$work/tar" --owner=0 --group=0 -czf "$dist/slidewash-$version-linux-x64.tar.gz" "slidewash-$version"
+
+echo "== Windows: .zip"
+mkdir -p "$work/win"
+cp -r "$work/publish/win-x64" "$work/win/SlideWash"
+(cd "$work/win" && zip -qr -9 "$OLDPWD/$dist/SlideWash-$version-win-x64.zip" SlideWash)
+
+for arch in arm64 x64; do
+  echo "== macOS $arch: SlideWash.app in a .zip"
+  app="$work/macos-$arch/SlideWash.app/Contents"
+  mkdir -p "$app/MacOS" "$app/Resources"
+  cp -r "$work/publish/osx-$arch/." "$app/MacOS/"
+  mv "$app/MacOS/assets" "$app/Resources/assets"
+  cp "$work/icons/slidewash.icns" "$app/Resources/SlideWash.icns"
+  # The bundle asks for the newest macOS any of its programs and libraries was built for.
+  min_os=$(python3 tools/package/macho.py --min-os "$app/MacOS/SlideWash" "$app"/MacOS/*.dylib)
+  fill tools/package/Info.plist "$app/Info.plist"
+  printf 'APPL????' > "$app/PkgInfo"
+  chmod 755 "$app/MacOS/SlideWash"
+  (cd "$work/macos-$arch" && zip -qry -9 "$OLDPWD/$dist/SlideWash-$version-macos-$arch.zip" SlideWash.app)
+done
+
+echo "== built in $((SECONDS - start)) s:"
+ls -l "$dist"
+rm -rf "$work"    # the builds and staging folders; the releases are in artifacts/dist
