@@ -73,6 +73,29 @@ public sealed class CueAdTests
         Assert.Equal(then, game.Scene);
     }
 
+    [Theory]
+    // the scene, whether the native ad is on show there, and where
+    [InlineData(0, false, 0, 0)]
+    [InlineData(1, false, 0, 0)]
+    [InlineData(2, true, 3.7, 2.68)]
+    [InlineData(3, false, 0, 0)]
+    [InlineData(4, false, 0, 0)]
+    [InlineData(5, false, 0, 0)]
+    [InlineData(6, false, 0, 0)]
+    [InlineData(7, false, 0, 0)]
+    [InlineData(8, true, 3.75, -3.12)]
+    public void The_native_ad_shows_only_on_the_selection_and_the_celebration_each_in_its_corner(int scene, bool shown, float x, float y)
+    {
+        var game = FilledGame();
+        // Through the celebration first, so that a place left over from another screen would show.
+        game.Script($"scene 8\nframes 5\nscene {scene}\nframes 150\nclosead\nframes 5");
+        var spot = game.Obj("NativeAdSpot");
+        Assert.Equal(shown, spot.ActiveInHierarchy && game.Obj("NativePanel").ActiveInHierarchy);
+        if (!shown) return;
+        Assert.Equal(x, spot.Position.X, 3);
+        Assert.Equal(y, spot.Position.Y, 3);
+    }
+
     // ----- the lines the controller writes -----
 
     private static void Do(GameHarness game, string step)
