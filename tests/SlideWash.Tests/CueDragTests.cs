@@ -207,6 +207,22 @@ public sealed class CueDragTests
     }
 
     [Theory]
+    // the dragged object's name, where it is after the release
+    [InlineData("injection", 1.0f, 1.0f)]
+    [InlineData("injection1", 0f, 0f)]
+    public void Only_the_injection_stays_where_a_DDrag_lets_it_go(string name, float x, float y)
+    {
+        var w = Fixtures.World($$"""
+            [ { "name": "{{name}}", "position": [0, 0], "sprite": { "image": "common/btn_next" }, "collider": { "size": [1.2, 1.2] },
+                "behaviours": [ { "type": "DDrag" } ] } ]
+            """);
+        Pointer(w, 0.2f, 0, true);
+        Pointer(w, 1.2f, 1, true, 3);
+        Pointer(w, 1.2f, 1, false);
+        Near(new Vector2(x, y), w.Find(name)!.Position);
+    }
+
+    [Theory]
     [InlineData("DragAlphaDEC")]
     [InlineData("DragAlphaIN")]
     public void A_scrub_that_completes_sets_off_its_sparkle_and_without_a_message_name_sends_nothing(string type)
