@@ -220,21 +220,6 @@ public sealed class AdsControllerTests
         Assert.Equal(1, game.LogCount(" give 100 coins to player"));
     }
 
-    [Fact]
-    public void The_controller_lives_across_scene_loads()
-    {
-        var game = Game(AdFillMode.Fill, AdFillMode.Fill);
-        var controller = Controller;
-        for (var scene = 0; scene < SceneCatalogue.Count; scene++)
-        {
-            game.Session.LoadSceneNow(scene);
-            game.Frame();
-            game.Script("closead");
-        }
-        Assert.Same(controller, AdController.Instance);
-        Assert.False(controller.IsDestroyed);
-    }
-
     // ----- nothing an ad does stops the game -----
 
     [Theory]

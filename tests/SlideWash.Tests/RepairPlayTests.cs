@@ -27,7 +27,10 @@ public class RepairPlayTests
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("missing object", StringComparison.Ordinal) || l.StartsWith("no behaviour", StringComparison.Ordinal));
         Assert.Equal(225, game.LogCount("if"));
         Assert.Equal(1, game.LogCount("else"));
-        Assert.Contains(dumps, d => d.Contains("\"Sticker15\":{\"active\":true", StringComparison.Ordinal));
+        // The four sticker spots start hidden and each shows its look once its sticker has landed.
+        using var stickers = System.Text.Json.JsonDocument.Parse(dumps[^2]);
+        foreach (var spot in new[] { "Sticker12", "Sticker13", "Sticker14", "Sticker15" })
+            Assert.Equal(1.0, stickers.RootElement.GetProperty("objects").GetProperty(spot).GetProperty("alpha").GetDouble());
     }
 
     [Fact]

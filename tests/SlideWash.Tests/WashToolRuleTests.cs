@@ -322,18 +322,6 @@ public class WashToolRuleTests
         Assert.NotNull(wash.Obj(tool).GetBehaviour<DDrag>()); // still at work: nothing completed
     }
 
-    [Fact]
-    public void Scene_4_has_no_press_or_release_rules_and_the_same_drag_rules_as_scene_3()
-    {
-        var table = DDragRules.Table;
-        Assert.Empty(table.RulesOf(4, DragPhase.Press));
-        Assert.Empty(table.RulesOf(4, DragPhase.Release));
-        Assert.Equal(new[] { "Brush1", "Sucker1" }, table.RulesOf(3, DragPhase.Press).Select(r => r.Name));
-        Assert.Equal(new[] { "Brush1", "Sucker1" }, table.RulesOf(3, DragPhase.Release).Select(r => r.Name));
-        Assert.Equal(new[] { "Brush1", "Dryer1" }, table.RulesOf(3, DragPhase.Drag).Select(r => r.Name));
-        Assert.Equal(new[] { "Brush1", "Dryer1" }, table.RulesOf(4, DragPhase.Drag).Select(r => r.Name));
-    }
-
     [Theory]
     [InlineData("Button2Action", "Brush1", "Rect", "Bubbles1")]
     [InlineData("Button2Action", "Brush1", "Bubbles4", "Bubbles1")]

@@ -134,6 +134,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (Paused != was) Send(new Request(Ask.Pause, Flag: Paused));
     }
 
+    /// <summary>The M key: all sound off, or back on; the log says which, as the sound device now has it.</summary>
     public void ToggleMute()
     {
         Muted = !Muted;
@@ -265,6 +266,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
                 break;
             case Ask.Mute:
                 Raylib.SetMasterVolume(request.Flag ? 0f : 1f);
+                _log.Write(Raylib.GetMasterVolume() == 0f ? "sound off" : "sound on");
                 break;
         }
     }

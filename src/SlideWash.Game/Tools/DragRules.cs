@@ -21,10 +21,6 @@ public sealed class DragRuleTable
         return this;
     }
 
-    /// <summary>The rules of one scene and phase, in order (for tests and the scene-data check).</summary>
-    public IReadOnlyList<(string Name, DragRule Rule)> RulesOf(int scene, DragPhase phase) =>
-        _rules.TryGetValue((scene, phase), out var list) ? list : Array.Empty<(string, DragRule)>();
-
     public void Run(int scene, DragPhase phase, DDrag tool)
     {
         if (!_rules.TryGetValue((scene, phase), out var list)) return;

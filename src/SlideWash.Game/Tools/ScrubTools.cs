@@ -216,7 +216,8 @@ public abstract class MultiScrub : ScrubTool
             if (sprite is null) continue;
             var rule = RuleOf(i);
             var point = rule.TestsRectSpr ? rectSpr?.Owner.Position : Owner.Position;
-            if (point is not { } p) continue;
+            if (point is null) continue;
+            var p = point.Value;
             var s = sprite.Owner.Position;
             var local = sprite.LocalBounds;
             if (!InBox(p, s.X + 0.5f * local.Min.X, s.Y + 0.5f * local.Min.Y, s.X + 0.5f * local.Max.X, s.Y + 0.5f * local.Max.Y) || chk[i]) continue;

@@ -18,10 +18,12 @@ public static class ToolPulse
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsDestroyed || behaviour is not IScalePulse pulse) continue;
-            if (!found && pulse.RestScale is { } r)
+            var pulse = behaviour as IScalePulse;
+            if (behaviour.IsDestroyed || pulse is null) continue;
+            var pulsedFrom = pulse.RestScale;
+            if (!found && pulsedFrom.HasValue)
             {
-                rest = r;
+                rest = pulsedFrom.Value;
                 found = true;
             }
             behaviour.Destroy();

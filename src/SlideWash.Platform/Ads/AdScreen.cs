@@ -113,15 +113,24 @@ public sealed class AdScreen : IOverlay
         return true;
     }
 
-    /// <summary>Shows a banner in the strip at the top, in place of any other.</summary>
-    public void ShowBanner(object owner, AdCreative look)
+    /// <summary>Shows a banner in the strip along the top or the bottom edge, in place of any other.</summary>
+    public void ShowBanner(object owner, AdCreative look, AdPosition position)
     {
         lock (_gate)
         {
             _banner = look;
             _bannerOwner = owner;
+            _bannerPosition = position;
         }
     }
+
+    /// <summary>The edge the banner's strip lies along.</summary>
+    public AdPosition BannerPosition
+    {
+        get { lock (_gate) return _bannerPosition; }
+    }
+
+    private AdPosition _bannerPosition;
 
     /// <summary>Takes the banner of that owner off the strip (another owner's stays).</summary>
     public void RemoveBanner(object owner)
@@ -209,16 +218,18 @@ public sealed class AdScreen : IOverlay
         FullScreenAd? ad;
         AdCreative? banner;
         float elapsed;
+        AdPosition edge;
         lock (_gate)
         {
             ad = _current;
             banner = _banner;
+            edge = _bannerPosition;
             elapsed = ad?.Elapsed ?? 0f;
         }
         var draw = new OverlayPainter(items, _world.Sprites);
         if (ad is null)
         {
-            if (banner is not null) DrawBanner(draw, banner);
+            if (banner is not null) DrawBanner(draw, banner, edge == AdPosition.Top ? 1f : -1f);
             return;
         }
         if (ad.IsTimed) DrawPlayer(draw, ad, elapsed);
@@ -237,7 +248,8 @@ public sealed class AdScreen : IOverlay
         var draw = new OverlayPainter(items, sprites);
         foreach (var look in AdCreatives.All)
         {
-            DrawBanner(draw, look);
+            // The banner's lines are the same along either edge.
+            DrawBanner(draw, look, 1f);
             foreach (var note in new[] { null, RewardNote })
                 DrawCard(draw, new FullScreenAd { Kind = "", Label = "", Creative = look, Note = note, Clicked = () => { } });
             var video = new FullScreenAd { Kind = "", Label = "", Creative = look, PlayLength = 1f, Note = RewardNote, NoteWhenEnded = RewardEarnedNote };
@@ -257,11 +269,12 @@ public sealed class AdScreen : IOverlay
         DrawButton(draw, timed, timed.Elapsed);
     }
 
-    private static void DrawBanner(OverlayPainter draw, AdCreative look)
+    /// <summary>The strip along the top edge (side 1) or the bottom edge (side -1).</summary>
+    private static void DrawBanner(OverlayPainter draw, AdCreative look, float side)
     {
-        var y = HalfHeight - BannerHeight / 2f;
+        var y = side * (HalfHeight - BannerHeight / 2f);
         draw.Rect(new Vector2(0, y), new Vector2(Camera.ViewWidth, BannerHeight), Paper, 0f);
-        draw.Rect(new Vector2(0, HalfHeight - BannerHeight), new Vector2(Camera.ViewWidth, 0.04f), Ink with { A = 0.35f }, 0f);
+        draw.Rect(new Vector2(0, side * (HalfHeight - BannerHeight)), new Vector2(Camera.ViewWidth, 0.04f), Ink with { A = 0.35f }, 0f);
         draw.Rect(new Vector2(-4.62f, y), new Vector2(0.82f, 0.34f), Badge, 0.3f);
         draw.Text(TestAdLabel, new Vector2(-4.62f, y), 0.2f, 0.74f, Ink);
         draw.Sprite(look.Icon, new Vector2(-3.86f, y), new Vector2(0.44f, 0.44f));

@@ -53,7 +53,7 @@ public sealed class SimulatedMobileAds : IMobileAds
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => _configuration = configuration;
 
-    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new SimulatedBanner(this, adUnitId);
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new SimulatedBanner(this, adUnitId, position);
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new SimulatedInterstitial(this, adUnitId);
 
@@ -162,7 +162,7 @@ internal abstract class SimulatedAd
     }
 }
 
-internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitId) : SimulatedAd(network, adUnitId), IBannerView
+internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitId, AdPosition position) : SimulatedAd(network, adUnitId), IBannerView
 {
     public event EventHandler<EventArgs>? Loaded;
     public event EventHandler<AdErrorEventArgs>? FailedToLoad;
@@ -203,7 +203,7 @@ internal sealed class SimulatedBanner(SimulatedMobileAds network, string adUnitI
     {
         lock (Gate)
         {
-            if (!_hidden && !Destroyed && Filled && Look is { } look) Network.Screen.ShowBanner(this, look);
+            if (!_hidden && !Destroyed && Filled && Look is { } look) Network.Screen.ShowBanner(this, look, position);
         }
     }
 

@@ -5,8 +5,8 @@ namespace SlideWash.Tests;
 /// <summary>Small worlds built from inline scene text, for runtime and behaviour tests.</summary>
 public static class Fixtures
 {
-    /// <summary>A world with the game's behaviours and assets and one scene built from the given objects JSON.</summary>
-    public static World World(string objectsJson, string paths = "{}", int seed = 1)
+    /// <summary>A world with the game's behaviours and assets and one scene built from the given objects JSON, loaded as scene number <paramref name="scene"/>.</summary>
+    public static World World(string objectsJson, string paths = "{}", int seed = 1, int scene = 0)
     {
         var world = new World(new WorldOptions
         {
@@ -22,7 +22,7 @@ public static class Fixtures
         var text = $$"""{ "scene": "Fixture", "paths": {{paths}}, "objects": {{objectsJson}} }""";
         var definition = parser.Parse("fixture.json", text);
         world.SceneSource = _ => definition;
-        world.LoadScene(0);
+        world.LoadScene(scene);
         world.ApplyPendingLoad();
         return world;
     }

@@ -29,7 +29,8 @@ public sealed class SlidePlacement : Behaviour
             var behaviours = obj.Behaviours;
             for (var j = 0; j < behaviours.Count; j++)
             {
-                if (behaviours[j] is not SlidePlacement { IsDestroyed: false } p || p.slide != slideOnShow) continue;
+                var p = behaviours[j] as SlidePlacement;
+                if (p is null || p.IsDestroyed || p.slide != slideOnShow) continue;
                 obj.LocalPosition = new Vector3(p.position, obj.LocalPosition.Z);
                 obj.LocalRotation = p.rotation;
                 if (obj.Sprite is { } sprite) sprite.FlipX = p.flipX;

@@ -115,7 +115,9 @@ public static class WashToolRules
                 if (Present(world, Dropsound) && !Dropsound.IsPlaying) Dropsound.Play();
 
                 var foamObject = WashScript<TScript>.Bubble(area.Bubble);
-                if (!Present(world, foamObject, WashScript<TScript>.BubbleNames[area.Bubble]) || foamObject.Sprite is not { } foam) continue;
+                if (!Present(world, foamObject, WashScript<TScript>.BubbleNames[area.Bubble])) continue;
+                var foam = foamObject.Sprite;
+                if (foam is null) continue;
                 if (foam.Color.A < 1f)
                 {
                     world.Log.Write("if");
