@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 using SlideWash.Platform;
 
@@ -22,21 +21,8 @@ internal sealed class FolderOpener : IFolderOpener
         {
             return e.Message;
         }
-        var start = new ProcessStartInfo { FileName = Program(), UseShellExecute = false };
-        start.ArgumentList.Add(full);
-        try
-        {
-            using var process = Process.Start(start);
-            return process is null ? "the file manager did not start" : null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            return e.Message;
-        }
+        return SystemOpener.Start(full, "the file manager did not start");
     }
-
-    public static string Program() =>
-        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 }
 
 /// <summary>The window's real time, for the play-time limit.</summary>

@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using SlideWash.Platform;
 
 namespace SlideWash.Desktop;
@@ -13,19 +11,6 @@ internal sealed class LinkOpener : ILinkOpener
     public string? Open(Uri address)
     {
         if (!WebLink.TryParse(address.OriginalString, out var checkedAddress)) return "not a web address";
-        var start = new ProcessStartInfo { FileName = OpenerProgram(), UseShellExecute = false };
-        start.ArgumentList.Add(checkedAddress.AbsoluteUri);
-        try
-        {
-            using var process = Process.Start(start);
-            return process is null ? "the system opener did not start" : null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            return e.Message;
-        }
+        return SystemOpener.Start(checkedAddress.AbsoluteUri, "the system opener did not start");
     }
-
-    private static string OpenerProgram() =>
-        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 }
