@@ -6,6 +6,8 @@ namespace SlideWash.Game;
 /// Class-wide fields (scene scripts' object references, the drag tools' shared return positions, the
 /// singletons' instances) belong to one run of the game; a new session starts them from their defaults.
 /// So every mutable static of the game starts at its type's default; caches and tables are static readonly.
+/// Only the game's own types (namespace SlideWash) are reset: code that build tools add to the assembly
+/// (coverage and test instrumentation) keeps its state across sessions.
 /// </summary>
 internal static class StaticFields
 {
@@ -17,6 +19,7 @@ internal static class StaticFields
         var seen = new HashSet<Type>();
         foreach (var type in typeof(StaticFields).Assembly.GetTypes())
         {
+            if (!IsGameType(type)) continue;
             for (var t = type; t is not null && t.Assembly == typeof(StaticFields).Assembly; t = t.BaseType)
             {
                 if (t.ContainsGenericParameters || !seen.Add(t)) continue;
@@ -26,6 +29,14 @@ internal static class StaticFields
             }
         }
         return fields;
+    }
+
+    private static bool IsGameType(Type type)
+    {
+        var outermost = type;
+        while (outermost.DeclaringType is not null) outermost = outermost.DeclaringType;
+        var ns = outermost.Namespace;
+        return ns is not null && (ns == "SlideWash" || ns.StartsWith("SlideWash.", StringComparison.Ordinal));
     }
 
     public static void ResetAll()
