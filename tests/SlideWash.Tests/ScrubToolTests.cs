@@ -203,4 +203,54 @@ public class ScrubToolTests
         w.Frames(1);
         Assert.True(w.Pointer.CursorVisible);
     }
+
+    [Theory]
+    // tool, slot, whether the slot is tested at rectSpr ("aim", away from the tool) or at the tool, its alpha after ten drag frames there
+    [InlineData("DragAlphaDECMulti", 1, true, 0.9f)]
+    [InlineData("DragAlphaDECMulti", 10, true, 0.9f)]
+    [InlineData("DragAlphaINCMulti", 1, true, 0.05f)]
+    [InlineData("DragAlphaINCMulti", 2, true, 0.05f)]
+    [InlineData("DragAlphaINCMulti", 3, false, 0.09f)]
+    [InlineData("DragAlphaINCMulti", 4, false, 0.95f)]
+    [InlineData("DragAlphaINCMulti", 5, false, 0.95f)]
+    [InlineData("DragAlphaINCMulti", 6, false, 0.95f)]
+    [InlineData("DragAlphaINCMulti", 7, false, 0.95f)]
+    [InlineData("DragAlphaINCMulti", 8, false, 0.95f)]
+    [InlineData("DragAlphaINCMulti", 9, false, 0.95f)]
+    public void Each_spot_is_scrubbed_only_where_its_rule_tests_it_and_fades_its_own_way(string type, int slot, bool atAim, float alpha)
+    {
+        foreach (var placedAtAim in new[] { true, false })
+        {
+            // "far" lies under rectSpr ("aim"), "pic" under the tool.
+            var spot = placedAtAim ? "far" : "pic";
+            var step = type == "DragAlphaDECMulti" ? "\"decreasingValue\": 0.01, " : "";
+            var w = Scene($$"""{ "type": "{{type}}", "fields": { {{step}}"rectSpr": "aim", "spr{{slot}}": "{{spot}}" } }""", Aim);
+            Hold(w, Vector2.Zero, 1 + 10);
+            var expected = placedAtAim == atAim ? alpha : 1f;
+            Assert.True(Math.Abs(expected - w.Find(spot)!.Sprite!.Alpha) < 1e-4f,
+                $"slot {slot} under the {(placedAtAim ? "aim" : "tool")}: alpha {w.Find(spot)!.Sprite!.Alpha}, expected {expected}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    public void A_spots_box_is_its_pictures_bounds_halved(int dx, int dy)
+    {
+        // A picture wider and taller than two units, so that half its size is not the same as one over it.
+        const string Wide = """{ "name": "wide", "position": [0, 0], "sprite": { "image": "menu/title", "alpha": 1 } },""";
+        foreach (var (fraction, scrubs) in new[] { (0.45f, true), (0.55f, false) })
+        {
+            var w = Scene("""{ "type": "DragAlphaDECMulti", "fields": { "rectSpr": "tool", "decreasingValue": 0.01, "spr1": "wide" } }""", Wide);
+            var bounds = w.Find("wide")!.Sprite!.LocalBounds;
+            Assert.True(bounds.Max.X > 1.2f && bounds.Max.Y > 1.2f && bounds.Min.X < -1.2f && bounds.Min.Y < -1.2f, $"bounds {bounds.Min} {bounds.Max}");
+            var edge = new Vector2(dx > 0 ? bounds.Max.X : -bounds.Min.X, dy > 0 ? bounds.Max.Y : -bounds.Min.Y);
+            var at = new Vector2(dx * fraction * edge.X, dy * fraction * edge.Y);
+            Hold(w, Vector2.Zero, 1);
+            Hold(w, at, 10);
+            Assert.Equal(scrubs, w.Find("wide")!.Sprite!.Alpha < 1f);
+        }
+    }
 }
