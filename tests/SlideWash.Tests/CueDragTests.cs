@@ -58,7 +58,8 @@ public sealed class CueDragTests
 
     // ----- the wire rules of the second repair -----
 
-    // The hand hint, four wire spots with their sparks, a number tile, and the wire sound, in scene 6 (or another).
+    // The hand hint, four wire spots with their sparks, the number tiles, another tile lying over the third
+    // spot, and the wire sound, in scene 6 (or another).
     private static World WireScene(int scene) => Fixtures.World("""
         [
           { "name": "hand", "position": [0, 3], "sprite": { "image": "common/btn_play", "alpha": 1 } },
@@ -71,6 +72,7 @@ public sealed class CueDragTests
           { "name": "Rect3", "position": [-1, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
           { "name": "Rect5", "position": [1, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
           { "name": "Rect7", "position": [3, 0], "sprite": { "image": "common/btn_play" }, "collider": {}, "behaviours": [ { "type": "Drag" } ] },
+          { "name": "tile", "position": [1.5, 0], "sprite": { "image": "common/btn_play", "order": 5 }, "collider": { "size": [0.4, 0.4] }, "behaviours": [ { "type": "Drag" } ] },
           { "name": "electric1", "position": [-3, 2], "sprite": { "image": "common/btn_play", "alpha": 0 }, "animator": { "frames": [ "common/btn_play", "common/btn_next" ] } },
           { "name": "electric2", "position": [-1, 2], "sprite": { "image": "common/btn_play", "alpha": 0 }, "animator": { "frames": [ "common/btn_play", "common/btn_next" ] } },
           { "name": "electric3", "position": [1, 2], "sprite": { "image": "common/btn_play", "alpha": 0 }, "animator": { "frames": [ "common/btn_play", "common/btn_next" ] } },
@@ -91,6 +93,7 @@ public sealed class CueDragTests
     [InlineData(6, -1, "number2", 0f, "", false, "0000")]
     [InlineData(6, -1, "number3", 0f, "", false, "0000")]
     [InlineData(6, -1, "number4", 0f, "", false, "0000")]
+    [InlineData(6, -1, "tile", 1f, "", false, "0000")]
     [InlineData(6, -1, "Rect1 off its picture", 1f, "", false, "0000")]
     [InlineData(6, -1, "Rect1", 1f, "electric1", true, "1000")]
     [InlineData(6, -1, "Rect3", 1f, "electric2", true, "0100")]

@@ -329,6 +329,7 @@ public class WashToolRuleTests
     public void A_missing_drop_area_is_reported_once_while_the_tool_works_on(string bringIn, string tool, string missing, string? stillFills)
     {
         var wash = new WashPlay(3);
+        wash.SetAlpha("BGs", 1f); // wet: the dryer's step would dry it
         wash.World.Destroy(wash.Obj(missing));
         wash.BringIn(bringIn);
         wash.Grab(tool);
@@ -337,5 +338,6 @@ public class WashToolRuleTests
         wash.Release();
         Assert.Equal(1, wash.Game.LogCount($"missing object \"{missing}\" in the area test of \"{tool}\": step skipped"));
         if (stillFills is not null) Assert.True(wash.Alpha(stillFills) > 0.4f, $"{stillFills} did not fill");
+        Assert.Equal(1f, wash.Alpha("BGs")); // the skipped step dried nothing
     }
 }
