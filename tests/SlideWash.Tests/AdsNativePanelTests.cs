@@ -197,4 +197,37 @@ public sealed class AdsNativePanelTests
             return true;
         }
     }
+
+    [Theory]
+    // places, the error (null: none), then where the panel stands in scene 2 (null: hidden)
+    [InlineData("2: 3.7 2.68; 8: 3.75 -3.15", null, "3.7 2.68")]
+    [InlineData(" 8: 1 1 ;2: -1.5 0.25; ", null, "-1.5 0.25")]
+    [InlineData("8: 1 1", null, null)]
+    [InlineData("2: 3.7", "\"2: 3.7\" in Places is not \"scene: x y\"", null)]
+    [InlineData("2 3.7 2.68", "\"2 3.7 2.68\" in Places is not \"scene: x y\"", null)]
+    [InlineData(": 3.7 2.68", "\": 3.7 2.68\" in Places is not \"scene: x y\"", null)]
+    [InlineData("two: 3.7 2.68", "\"two: 3.7 2.68\" in Places is not \"scene: x y\"", null)]
+    [InlineData("2: 3,7 2", "\"2: 3,7 2\" in Places is not \"scene: x y\"", null)]
+    public void The_panels_places_are_read_per_scene_and_a_faulty_entry_is_named(string places, string? error, string? place)
+    {
+        var w = Fixtures.World($$"""
+            [
+              { "name": "panel", "position": [9, 9], "sprite": { "image": "common/btn_play" } },
+              { "name": "keeper", "behaviours": [ { "type": "ShowInScenes", "fields": { "Target": "panel", "Places": "{{places}}" } } ] }
+            ]
+            """, scene: 2);
+        w.Frames(1);
+        var panel = w.Find("panel")!;
+        if (error is null) Assert.Empty(w.Errors);
+        else Assert.Contains(w.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        if (place is null)
+        {
+            if (error is null) Assert.False(panel.ActiveSelf);
+        }
+        else
+        {
+            Assert.True(panel.ActiveSelf);
+            Assert.Equal(place, FormattableString.Invariant($"{panel.LocalPosition.X} {panel.LocalPosition.Y}"));
+        }
+    }
 }
