@@ -110,6 +110,8 @@ public sealed class AdsControllerTests
         Assert.Equal(2, Requests(game, "interstitial"));
 
         game.Wait(9); // slow loads take up to eight seconds
+        // The interstitial asked for again replaced the first, which was taken down and reports nothing.
+        Assert.Equal(2, game.LogCount("HandleAdLoaded event received")); // the banner and the new interstitial
         game.Session.LoadSceneNow(SceneCatalogue.Story);
         game.Frame();
         Assert.Equal("interstitial", ShownKind(game));
