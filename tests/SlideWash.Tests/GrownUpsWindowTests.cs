@@ -176,25 +176,22 @@ public class GrownUpsWindowTests
 
         public string Name { get; }
 
+        /// <summary>
+        /// Starts Xvfb on a display number of its own choosing (-displayfd): it skips numbers in use and
+        /// clears lock files left by servers that were killed, and writes the number once it takes clients.
+        /// </summary>
         public static VirtualDisplay Start()
         {
-            for (var n = 150 + Environment.ProcessId % 50; n < 400; n++)
-            {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1024x768x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-                var server = Process.Start(start)!;
-                _ = server.StandardError.ReadToEndAsync();
-                _ = server.StandardOutput.ReadToEndAsync();
-                for (var i = 0; i < 100 && !server.HasExited; i++)
-                {
-                    if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(server, $":{n}");
-                    Thread.Sleep(50);
-                }
-                if (!server.HasExited) server.Kill();
-                server.Dispose();
-            }
-            throw new InvalidOperationException("no free display number for Xvfb");
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x768x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var server = Process.Start(start)!;
+            _ = server.StandardError.ReadToEndAsync();
+            var line = server.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out var n))
+                return new VirtualDisplay(server, $":{n}");
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not say which display it took");
         }
 
         public void Dispose()
