@@ -31,13 +31,9 @@ internal static class StaticFields
         return fields;
     }
 
-    private static bool IsGameType(Type type)
-    {
-        var outermost = type;
-        while (outermost.DeclaringType is not null) outermost = outermost.DeclaringType;
-        var ns = outermost.Namespace;
-        return ns is not null && (ns == "SlideWash" || ns.StartsWith("SlideWash.", StringComparison.Ordinal));
-    }
+    /// <summary>A nested type reports its enclosing type's namespace, so it is tested the same way.</summary>
+    private static bool IsGameType(Type type) =>
+        type.Namespace is { } ns && (ns == "SlideWash" || ns.StartsWith("SlideWash.", StringComparison.Ordinal));
 
     public static void ResetAll()
     {
