@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Running;
-using SlideWash.Game;
+using SlideWash.Game.Frame;
 using SlideWash.Platform;
+using SlideWash.Platform.Tweening;
 
 // dotnet run -c Release --project bench/SlideWash.Bench -- --filter '*'
 BenchmarkSwitcher.FromAssembly(typeof(TweenBenchmarks).Assembly).Run(args);

@@ -2,7 +2,6 @@ using Raylib_cs;
 using SlideWash.Desktop.Audio;
 using SlideWash.Desktop.Rendering;
 using SlideWash.Desktop.Settings;
-using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Desktop;

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Reflection;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 

@@ -3,7 +3,6 @@ using SlideWash.Desktop.Audio;
 using SlideWash.Desktop.Input;
 using SlideWash.Desktop.Rendering;
 using SlideWash.Desktop.Settings;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 

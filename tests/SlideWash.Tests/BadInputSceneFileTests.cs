@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Tests;

@@ -1,5 +1,4 @@
 using SlideWash.Desktop;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SlideWash.Desktop.Settings;
-using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Tests;
@@ -8,7 +7,7 @@ namespace SlideWash.Tests;
 /// <summary>Pressing the grown-ups' screens as a finger would, and the fakes the window stands in for.</summary>
 internal static class GrownUpsKit
 {
-    public static GrownUps GrownUps(this GameHarness game) => game.Session.GrownUps;
+    public static GrownUpsOverlay GrownUps(this GameHarness game) => game.Session.GrownUps;
 
     public static void PressAt(this GameHarness game, Vector2 point)
     {

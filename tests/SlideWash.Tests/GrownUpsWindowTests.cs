@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
-using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Tests;
@@ -30,7 +29,7 @@ public class GrownUpsWindowTests
             var window = Xdotool(display.Name, "search", "--sync", "--onlyvisible", "--name", "^SlideWash$").Trim().Split('\n')[0];
             Thread.Sleep(2500);
 
-            Click(display.Name, window, GrownUps.LockCentre);
+            Click(display.Name, window, GrownUpsOverlay.LockCentre);
             Thread.Sleep(600);
             Snap(display.Name, Path.Combine(pictures, "gate.png"));
             var task = new GateTask(new Random(Seed));

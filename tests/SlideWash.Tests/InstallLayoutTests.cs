@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using SlideWash.Game;
 
 namespace SlideWash.Tests;
 

@@ -1,4 +1,3 @@
-using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Tests;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 

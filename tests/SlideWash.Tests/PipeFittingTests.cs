@@ -1,5 +1,4 @@
 using System.Numerics;
-using SlideWash.Game;
 using SlideWash.Platform;
 
 namespace SlideWash.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SlideWash.Game;
 
 namespace SlideWash.Tests;
 

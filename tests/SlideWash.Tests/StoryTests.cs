@@ -1,4 +1,3 @@
-using SlideWash.Game;
 
 namespace SlideWash.Tests;
 

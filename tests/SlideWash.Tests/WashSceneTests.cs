@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SlideWash.Game;
 using SlideWash.Platform;
 using Xunit.Abstractions;
 

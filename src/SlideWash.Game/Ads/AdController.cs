@@ -2,7 +2,7 @@ using System.Globalization;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Ads;
 
 /// <summary>
 /// The one place the game talks to its two ad networks: the mobile ad network (banner, interstitial,

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Ads;
 
 /// <summary>
 /// Fills an on-screen panel with a native ad: while the panel is hidden it asks for an ad every two

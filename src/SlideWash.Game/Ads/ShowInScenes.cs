@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Ads;
 
 /// <summary>
 /// Keeps an object that lives for the whole run (the native ad panel) active only in the scenes listed,

@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Effects;
 
 /// <summary>The figures' blinking on the title and the selection: eyes shut for 0.4 s, open for 0.7 s, for ever.</summary>
 public static class Blink

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Effects;
 
 // Small behaviours that give their own object an endless decorative motion. Each acts once when it
 // starts, by issuing tweens on its object (read from its position or scale at that moment); stopping the

@@ -1,4 +1,4 @@
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>The game's own folder for files it writes (only the screenshot): per user, never shared.</summary>
 public static class AppDataFolder

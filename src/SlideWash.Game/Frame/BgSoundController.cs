@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>
 /// Keeps the background music going across scene loads. The first controller made lives for the whole

@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>
 /// The camera button of the celebration: saves "screenshot.png" in the game's data folder with the

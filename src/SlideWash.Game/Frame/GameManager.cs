@@ -1,4 +1,4 @@
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>
 /// The one record of game state that outlives a scene: the picked slide, a counter, the progress flags

@@ -1,7 +1,7 @@
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>How a game session is set up (from the command line, or by a test).</summary>
 public sealed class GameOptions
@@ -73,7 +73,7 @@ public sealed class GameSession : IScriptHost
         World.KeepSpares<ScaleBtnEffect>(1);
         World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
-        GrownUps = new GrownUps(World, options.GrownUpSettings ?? new MemorySettingsStore(), options.Clock,
+        GrownUps = new GrownUpsOverlay(World, options.GrownUpSettings ?? new MemorySettingsStore(), options.Clock,
             options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random());
         // The grown-ups' screens lie over the ads' screen.
         World.Overlay = new OverlayStack(AdNetworks.Screen, GrownUps);
@@ -85,7 +85,7 @@ public sealed class GameSession : IScriptHost
     public GameLog Log => World.Log;
 
     /// <summary>The gate, the grown-ups' corner and the play-time limit.</summary>
-    public GrownUps GrownUps { get; }
+    public GrownUpsOverlay GrownUps { get; }
 
     /// <summary>The simulated ad networks of this run.</summary>
     public AdNetworks AdNetworks { get; }

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>The shared game state for the automation script: every field of <see cref="GameManager"/>, by name.</summary>
 public sealed class GameStateAccess : IGameStateAccess

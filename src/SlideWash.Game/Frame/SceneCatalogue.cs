@@ -1,4 +1,4 @@
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>The nine scenes, by scene index, and the file each is read from.</summary>
 public static class SceneCatalogue

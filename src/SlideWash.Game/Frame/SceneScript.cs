@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>
 /// Base of the nine scene scripts: the shared state, scene loads, and lookups by name that tolerate a

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Frame;
 
 /// <summary>
 /// Class-wide fields (scene scripts' object references, the drag tools' shared return positions, the

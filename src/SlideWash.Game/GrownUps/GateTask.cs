@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// The numbers zero to nine written out, by language: the one table the grown-ups' gate reads its

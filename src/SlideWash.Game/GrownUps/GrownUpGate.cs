@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>An area of the screen in world units, for laying out and pressing the grown-ups' screens.</summary>
 public readonly record struct Box(Vector2 Centre, Vector2 Size)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// What a grown-up sets in the grown-ups' corner: the music and sound-effect levels (0 to 1), the

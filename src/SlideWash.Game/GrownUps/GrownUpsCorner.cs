@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// The grown-ups' corner, reached from the title through the gate, over the still game: the music and
@@ -9,7 +9,7 @@ namespace SlideWash.Game;
 /// "stay in full screen", and where the celebration's pictures are saved, with a button that opens
 /// that folder. Every change is saved at once (a slider when it is let go).
 /// </summary>
-public sealed class GrownUpsCorner(GrownUps owner)
+public sealed class GrownUpsCorner(GrownUpsOverlay owner)
 {
     public static readonly Box Panel = new(0f, 0f, 9.9f, 7.36f);
     public static readonly Box CloseButton = new(4.3f, 3.1f, 1.0f, 1.0f);

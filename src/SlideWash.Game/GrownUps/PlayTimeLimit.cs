@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// Counts play time against the grown-ups' limit, by a clock it is given (the window's real time; a

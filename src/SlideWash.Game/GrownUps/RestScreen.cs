@@ -1,19 +1,19 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// "Time to rest": when the play-time limit has run out and the scene on show has finished, a calm
 /// picture takes the screen and the music fades away. Only the grown-ups' gate, behind the small lock
 /// in the corner, lets play go on.
 /// </summary>
-public sealed class RestScreen(GrownUps owner)
+public sealed class RestScreen(GrownUpsOverlay owner)
 {
     public const float FadeSeconds = 2.5f;
 
     /// <summary>The lock, where it is on the title.</summary>
-    public static readonly Box LockButton = new(GrownUps.LockCentre, new Vector2(GrownUps.LockSide, GrownUps.LockSide));
+    public static readonly Box LockButton = new(GrownUpsOverlay.LockCentre, new Vector2(GrownUpsOverlay.LockSide, GrownUpsOverlay.LockSide));
 
     private bool _wasDown;
     private float _fade = 1f;
@@ -63,6 +63,6 @@ public sealed class RestScreen(GrownUps owner)
     {
         if (!IsUp) return;
         draw.Sprite("rest/rest", Vector2.Zero, new Vector2(Camera.ViewWidth + 0.04f, Camera.ViewHeight + 0.04f));
-        draw.Sprite("gate/lock", LockButton.Centre, new Vector2(GrownUps.LockSide, GrownUps.LockSide));
+        draw.Sprite("gate/lock", LockButton.Centre, new Vector2(GrownUpsOverlay.LockSide, GrownUpsOverlay.LockSide));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Tools;
 
 /// <summary>
 /// Makes an object follow the finger: at press it remembers the offset to the finger and where the

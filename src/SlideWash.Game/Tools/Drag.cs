@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Tools;
 
 /// <summary>
 /// A second drag behaviour with DDrag's mechanics and rules of its own in scene 6 (the electric wires).

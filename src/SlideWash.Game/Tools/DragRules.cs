@@ -1,4 +1,4 @@
-namespace SlideWash.Game;
+namespace SlideWash.Game.Tools;
 
 public enum DragPhase { Press, Drag, Release }
 

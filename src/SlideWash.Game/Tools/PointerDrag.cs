@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Tools;
 
 /// <summary>
 /// What the two drag behaviours share: the pointer's world point (its screen position at the depth of

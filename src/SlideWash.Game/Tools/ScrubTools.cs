@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Tools;
 
 /// <summary>
 /// What every scrub tool shares: it follows the finger like a drag tool, hides the cursor while held,

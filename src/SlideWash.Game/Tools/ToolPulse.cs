@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Tools;
 
 /// <summary>
 /// The pulse of a tool that is pressed and let go again and again. A press freezes the pulse wherever it

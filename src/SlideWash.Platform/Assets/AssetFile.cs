@@ -1,4 +1,4 @@
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Assets;
 
 /// <summary>
 /// Files of the assets folder read as outside input. Only a regular file of a sane size is opened: a pipe

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Assets;
 
 /// <summary>One sprite: an SVG file whose width and height (pixels at 100 per world unit) give its size.</summary>
 public sealed record SpriteAsset(string Collection, string Name, float Width, float Height, string Path)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Automation;
 
 /// <summary>
 /// Where a finger would press to reach an object, as the automation script and the tests press: the

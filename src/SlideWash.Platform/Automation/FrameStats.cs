@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Automation;
 
 /// <summary>
 /// Frame timing for --stats: update and draw milliseconds per frame, the frames of each scene load (the
@@ -164,7 +164,7 @@ public sealed class Timings
     /// <summary>The spread so far, or null before the first timing.</summary>
     public Spread? Spread => Count == 0 ? null : new Spread(Count, Round(_sum / Count), Round(Rank(Count / 2)), Round(Rank((long)Math.Min(Count - 1, Math.Ceiling(Count * 0.95) - 1))), Round(_max));
 
-    private static double Round(double v) => SlideWash.Platform.Spread.Round(v);
+    private static double Round(double v) => SlideWash.Platform.Automation.Spread.Round(v);
 
     private static int BucketOf(double ms) => ms < Smallest ? 0 : (int)Math.Min(Buckets - 1, 1 + Math.Floor(Math.Log(ms / Smallest) / LogStep));
 

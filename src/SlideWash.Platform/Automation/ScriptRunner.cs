@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Automation;
 
 /// <summary>A fault in an automation script, reported as "script:LINE: message".</summary>
 public sealed class ScriptException(int line, string message) : Exception(message)

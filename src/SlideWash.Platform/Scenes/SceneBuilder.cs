@@ -1,4 +1,4 @@
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Scenes;
 
 /// <summary>Builds a validated scene definition into the world: objects first, then fields, then wake-up.</summary>
 internal static class SceneBuilder

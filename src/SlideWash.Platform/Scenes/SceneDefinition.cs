@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Scenes;
 
 /// <summary>A scene file that cannot be used. The message names the file, the object and the field.</summary>
 public sealed class SceneLoadException(string message) : Exception(message);

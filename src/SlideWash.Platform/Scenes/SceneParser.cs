@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Scenes;
 
 /// <summary>The behaviour classes that scene data may name, by class name.</summary>
 public sealed class BehaviourRegistry

@@ -1,4 +1,4 @@
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Tweening;
 
 /// <summary>The Penner easing curves. Each maps progress 0..1 to eased progress (0 at 0, 1 at 1; some overshoot between).</summary>
 public enum EaseType

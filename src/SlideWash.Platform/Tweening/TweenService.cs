@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideWash.Platform;
+namespace SlideWash.Platform.Tweening;
 
 public enum LoopType { None, Loop, PingPong }
 

@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Harness;
 
 /// <summary>Small worlds built from inline scene text, for runtime and behaviour tests.</summary>
 public static class Fixtures
@@ -16,7 +16,7 @@ public static class Fixtures
             Audio = new RecordingAudio(),
         });
         var registry = new BehaviourRegistry();
-        registry.RegisterAll(typeof(SlideWash.Game.DDrag).Assembly);
+        registry.RegisterAll(typeof(SlideWash.Game.Tools.DDrag).Assembly);
         registry.RegisterAll(typeof(Fixtures).Assembly);
         var parser = new SceneParser(registry, world.Sprites, world.Clips);
         var text = $$"""{ "scene": "Fixture", "paths": {{paths}}, "objects": {{objectsJson}} }""";

@@ -1,11 +1,10 @@
 using System.Numerics;
-using SlideWash.Game;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Harness;
 
 /// <summary>
 /// A headless game for tests: the real scene files, input through the real dispatch, frames stepped

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 /// <summary>Where a finger presses an object for the script and the tests, and when no finger could.</summary>
 public class FingerReachTests

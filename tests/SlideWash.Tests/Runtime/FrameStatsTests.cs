@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 public class FrameStatsTests
 {

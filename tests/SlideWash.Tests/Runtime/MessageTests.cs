@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 /// <summary>A base with messages of its own, for message delivery through a class hierarchy.</summary>
 public abstract class MessageBase : Behaviour

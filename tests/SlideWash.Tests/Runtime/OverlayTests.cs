@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 public class OverlayTests
 {

@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 public class ParticleCountTests
 {

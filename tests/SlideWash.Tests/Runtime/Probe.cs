@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 /// <summary>A behaviour that records the messages it receives (for runtime tests).</summary>
 public sealed class Probe : Behaviour

@@ -1,7 +1,6 @@
-using SlideWash.Game;
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 public class SceneFileTests
 {

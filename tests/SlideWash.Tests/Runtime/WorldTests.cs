@@ -1,8 +1,7 @@
 using System.Numerics;
-using SlideWash.Game;
 using SlideWash.Platform;
 
-namespace SlideWash.Tests;
+namespace SlideWash.Tests.Runtime;
 
 public class RoutineAndMessageTests
 {

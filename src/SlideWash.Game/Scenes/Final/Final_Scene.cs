@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Final;
 
 /// <summary>
 /// Scene 8, the celebration: the slide the player picked, with the sticker looks picked last in the

@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Menu;
 
 /// <summary>
 /// Scene 0, the title screen: the logo and buttons drop in, the baby nods and blinks, butterflies fly
@@ -94,5 +94,5 @@ public sealed class Main_Menu : SceneScript
         GrownUps?.AskToOpen(address);
     }
 
-    private GrownUps? GrownUps => World.GetService<GrownUps>();
+    private GrownUpsOverlay? GrownUps => World.GetService<GrownUpsOverlay>();
 }

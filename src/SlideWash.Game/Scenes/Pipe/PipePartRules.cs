@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Pipe;
 
 /// <summary>
 /// The drag rules of the twenty-five pipe parts. Picking a part up lifts it above the others with the

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Pipe;
 
 /// <summary>
 /// Scene 7, the pipe puzzle. Twenty-five parts lie around the network; the first fourteen light up after

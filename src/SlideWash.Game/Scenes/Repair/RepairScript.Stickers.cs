@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Repair;
 
 // The sticker bar. Each press copies the sticker from the bar and flies the copy, growing from nothing,
 // to its spot on the slide; on arrival the spot takes the look, a sparkle plays, and the copy goes a

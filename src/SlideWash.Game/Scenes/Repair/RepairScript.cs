@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Repair;
 
 /// <summary>A repair scene's own values, reachable from its class without an instance (the tool rules need them).</summary>
 public interface IRepairScene

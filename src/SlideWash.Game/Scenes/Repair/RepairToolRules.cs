@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Repair;
 
 /// <summary>
 /// The drag rules of the repair tools (hammer, drill, cloth) in scenes 5 and 6. They show and hide the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Repair;
 
 /// <summary>Which of the three shared look counters a sticker advances.</summary>
 public enum StickerCounter { cap_Count, Cap_count1, Cap1_count }

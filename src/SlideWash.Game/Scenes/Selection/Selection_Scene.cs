@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Selection;
 
 /// <summary>
 /// Scene 2: the four slides, one page each, turned with the forward and backward arrows; pressing the

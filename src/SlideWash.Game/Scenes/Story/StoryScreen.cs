@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Story;
 
 /// <summary>
 /// Scene 1, the story: six children come to the playground, the train brings the washing things (its

@@ -1,6 +1,6 @@
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Wash;
 
 /// <summary>
 /// The catching end of the sucker's nozzle, a trigger. A wandering dirt spot that enters it (whether

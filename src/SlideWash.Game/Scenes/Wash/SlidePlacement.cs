@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Wash;
 
 /// <summary>
 /// Where an object of a wash scene stands when a particular slide is on show. Each wash scene shows one

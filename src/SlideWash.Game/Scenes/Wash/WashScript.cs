@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Wash;
 
 /// <summary>
 /// The wash: a fixed chain of four tools, each brought in by pressing its button on the tray.

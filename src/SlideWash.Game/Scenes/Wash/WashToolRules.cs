@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Wash;
 
 /// <summary>A flag of the shared state, by reference, so that one table cell can both read and set it.</summary>
 public delegate ref bool StateFlag(GameManager state);

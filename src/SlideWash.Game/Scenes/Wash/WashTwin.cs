@@ -1,4 +1,4 @@
-namespace SlideWash.Game;
+namespace SlideWash.Game.Scenes.Wash;
 
 /// <summary>
 /// Everything in which the two wash scenes differ. The rest of the wash (its step chain, its tool

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SlideWash.Platform;
 
-namespace SlideWash.Game;
+namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// Everything for the grown-ups, over the game: the gate every way out of the game's world goes through
@@ -11,7 +11,7 @@ namespace SlideWash.Game;
 /// while any of it is up the game under it stands still, as under an ad. A world service, so the title
 /// reaches it.
 /// </summary>
-public sealed class GrownUps : IOverlay
+public sealed class GrownUpsOverlay : IOverlay
 {
     /// <summary>The small, quiet lock in the bottom left corner (of the title, and of the rest picture).</summary>
     public static readonly Vector2 LockCentre = new(-4.74f, -3.42f);
@@ -21,7 +21,7 @@ public sealed class GrownUps : IOverlay
     private readonly FrameClock? _frameClock;
     private bool _inFront = true;
 
-    public GrownUps(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom)
+    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom)
     {
         World = world;
         _store = store;
