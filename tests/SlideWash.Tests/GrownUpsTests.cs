@@ -539,6 +539,7 @@ public class GrownUpSettingsFileTests : IDisposable
     [InlineData("""{"music":0.2,"effects":-0.1,"timeLimitMinutes":20,"stayFullScreen":false}""", "0.2 1 0 False", "effects is -0.1, not between 0 and 1; timeLimitMinutes is 20, not one of 0, 15, 30, 60")]
     [InlineData("""{"music":0.2,"effects":0.4,"timeLimitMinutes":15,"stayFullScreen":"yes"}""", "0.2 0.4 15 False", "stayFullScreen is \"yes\", not true or false")]
     [InlineData("""{"music":0.2,"timeLimitMinutes":15}""", "0.2 1 15 False", "effects is missing; stayFullScreen is missing")]
+    [InlineData("""{"music":0.2,"music":0.9,"effects":0.4,"timeLimitMinutes":15,"stayFullScreen":true}""", "1 0.4 15 True", "music is given twice")]
     public void A_missing_damaged_or_out_of_range_file_gives_the_defaults_for_what_is_unusable_keeps_the_rest_and_says_so_once(string? text, string expected, string fault)
     {
         if (text is not null)
@@ -552,6 +553,32 @@ public class GrownUpSettingsFileTests : IDisposable
         var line = Assert.Single(log.Lines);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
         Assert.Contains(fault, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // an older file without a field, a field out of range, a field given twice → what every later start reads
+    [InlineData("""{"music":0.5,"effects":0.25,"timeLimitMinutes":30}""", "0.5 0.25 30 False")]
+    [InlineData("""{"music":0.5,"effects":1.5,"timeLimitMinutes":30,"stayFullScreen":true}""", "0.5 1 30 True")]
+    [InlineData("""{"music":0.5,"effects":0.25,"timeLimitMinutes":30,"timeLimitMinutes":60,"stayFullScreen":true}""", "0.5 0.25 0 True")]
+    public void A_bad_or_missing_field_costs_only_that_field_and_the_good_ones_are_there_on_every_later_start(string text, string expected)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, text);
+        var firstLog = new GameLog();
+        Shown(new GrownUpSettingsFile(FilePath, firstLog).Load(), expected);
+        Assert.Contains($"kept as {FilePath}.bad", Assert.Single(firstLog.Lines), StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
+        for (var start = 2; start <= 3; start++)
+        {
+            var log = new GameLog();
+            Shown(new GrownUpSettingsFile(FilePath, log).Load(), expected);
+            Assert.Equal($"grown-ups' settings: {FilePath}: ", Assert.Single(log.Lines)[..($"grown-ups' settings: {FilePath}: ".Length)]);
+            Assert.DoesNotContain("kept as", log.Lines[0], StringComparison.Ordinal);
+        }
+        Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
+
+        static void Shown(GrownUpSettings read, string expected) =>
+            Assert.Equal(expected, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{read.Music} {read.Effects} {read.TimeLimitMinutes} {read.StayFullScreen}"));
     }
 
     [Fact]

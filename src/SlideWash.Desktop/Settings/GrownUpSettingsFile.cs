@@ -5,7 +5,7 @@ namespace SlideWash.Desktop.Settings;
 /// <summary>
 /// The grown-ups' settings in grownups.json beside window.json. Whatever is there: no file, rubbish or
 /// values out of range give the defaults for what cannot be used, keep what can, and one log line
-/// naming the file and the fault.
+/// naming the file and the fault; what could be used is written back at once.
 /// </summary>
 internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSettingsStore
 {
@@ -29,10 +29,15 @@ internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSe
             return settings;
         }
         var read = GrownUpSettings.Parse(text, out problem);
-        // A file with a fault is kept aside whole before the next save, so nothing in it is lost.
-        log.Write(problem is null
-            ? $"{What}: {path}: {read.Describe()}"
-            : $"{What}: {path}: {problem}, {_file.SetAside()}; so {read.Describe()}");
+        if (problem is null)
+        {
+            log.Write($"{What}: {path}: {read.Describe()}");
+            return read;
+        }
+        // A file with a fault is kept aside whole, and what could be read of it is written back at once:
+        // the next start finds the good fields (a time limit stays on) and the defaults for the rest.
+        log.Write($"{What}: {path}: {problem}, {_file.SetAside()}; so {read.Describe()}");
+        if (_file.MayReplace) Save(read);
         return read;
     }
 

@@ -32,6 +32,9 @@ internal sealed class SettingsFile(string path, GameLog log)
 
     public string Path => path;
 
+    /// <summary>False while a file that could not be used is still in the way (it is not written over).</summary>
+    public bool MayReplace => !_mayNotReplace;
+
     /// <summary>
     /// The file's text (a UTF-8 byte order mark dropped). Null with a null <paramref name="problem"/> when
     /// there is no file; null with the reason when there is one that cannot be read.

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using SlideWash.Platform.Settings;
 
 namespace SlideWash.Desktop.Settings;
 
@@ -40,56 +40,32 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
     /// </summary>
     public static WindowSettings? Parse(string text, int monitorWidth, int monitorHeight, out string? problem)
     {
-        problem = null;
-        JsonDocument document;
-        try
+        if (SettingsJson.Read(text, out problem) is not { } file) return null;
+        var width = file.WholeNumber("width", DefaultWidth);
+        var height = file.WholeNumber("height", DefaultHeight);
+        var fullScreen = file.Flag("fullscreen", false);
+        // The size and the full-screen state belong together: one fault and none of it is taken.
+        if (file.Problem is { } fault)
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
-        }
-        catch (JsonException e)
-        {
-            problem = "not JSON: " + e.Message;
+            problem = fault;
             return null;
         }
-        using (document)
+        if (width < MinWidth || height < MinHeight)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "not a JSON object";
-                return null;
-            }
-            if (!Int(root, "width", out var width, ref problem) || !Int(root, "height", out var height, ref problem)) return null;
-            if (!root.TryGetProperty("fullscreen", out var full) || full.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            {
-                problem = "fullscreen is not true or false";
-                return null;
-            }
-            if (width < MinWidth || height < MinHeight)
-            {
-                problem = $"{width} x {height} is below the smallest window, {MinWidth} x {MinHeight}";
-                return null;
-            }
-            if (width > MaxSide || height > MaxSide)
-            {
-                problem = $"{width} x {height} is no window size";
-                return null;
-            }
-            if (monitorWidth > 0 && monitorHeight > 0 && (width > monitorWidth || height > monitorHeight))
-            {
-                problem = $"{width} x {height} is larger than the monitor, {monitorWidth} x {monitorHeight}";
-                return null;
-            }
-            return new WindowSettings(width, height, full.ValueKind == JsonValueKind.True);
+            problem = $"{width} x {height} is below the smallest window, {MinWidth} x {MinHeight}";
+            return null;
         }
-    }
-
-    private static bool Int(JsonElement root, string name, out int value, ref string? problem)
-    {
-        value = 0;
-        if (root.TryGetProperty(name, out var field) && field.ValueKind == JsonValueKind.Number && field.TryGetInt32(out value)) return true;
-        problem = $"{name} is not a whole number";
-        return false;
+        if (width > MaxSide || height > MaxSide)
+        {
+            problem = $"{width} x {height} is no window size";
+            return null;
+        }
+        if (monitorWidth > 0 && monitorHeight > 0 && (width > monitorWidth || height > monitorHeight))
+        {
+            problem = $"{width} x {height} is larger than the monitor, {monitorWidth} x {monitorHeight}";
+            return null;
+        }
+        return new WindowSettings(width, height, fullScreen);
     }
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,

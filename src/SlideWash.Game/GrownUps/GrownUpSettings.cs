@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using SlideWash.Platform.Settings;
 
 namespace SlideWash.Game.GrownUps;
 
@@ -15,69 +15,21 @@ public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int T
     public static GrownUpSettings Defaults { get; } = new();
 
     /// <summary>
-    /// Reads a settings file's text, field by field: a field that is missing, of the wrong type or out of
-    /// range keeps its default and is named in <paramref name="problem"/>; the rest is kept. Text that
-    /// is not a JSON object gives the defaults. <paramref name="problem"/> is null when all was well.
+    /// Reads a settings file's text, field by field: a field that is missing, given twice, of the wrong type
+    /// or out of range keeps its default and is named in <paramref name="problem"/>; the rest is kept. Text
+    /// that is not a JSON object gives the defaults. <paramref name="problem"/> is null when all was well.
     /// </summary>
     public static GrownUpSettings Parse(string text, out string? problem)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
-        }
-        catch (JsonException e)
-        {
-            problem = "not JSON: " + e.Message;
-            return Defaults;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "not a JSON object";
-                return Defaults;
-            }
-            var faults = new List<string>();
-            var music = Level(root, "music", Defaults.Music, faults);
-            var effects = Level(root, "effects", Defaults.Effects, faults);
-            var limit = Defaults.TimeLimitMinutes;
-            if (Field(root, "timeLimitMinutes", faults) is { } l)
-            {
-                if (l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out var minutes) && Array.IndexOf(TimeLimits, minutes) >= 0) limit = minutes;
-                else faults.Add($"timeLimitMinutes is {Shown(l)}, not one of 0, 15, 30, 60");
-            }
-            var stay = Defaults.StayFullScreen;
-            if (Field(root, "stayFullScreen", faults) is { } s)
-            {
-                if (s.ValueKind is JsonValueKind.True or JsonValueKind.False) stay = s.ValueKind == JsonValueKind.True;
-                else faults.Add($"stayFullScreen is {Shown(s)}, not true or false");
-            }
-            problem = faults.Count == 0 ? null : string.Join("; ", faults);
-            return new GrownUpSettings(music, effects, limit, stay);
-        }
-    }
-
-    private static JsonElement? Field(JsonElement root, string name, List<string> faults)
-    {
-        if (root.TryGetProperty(name, out var value)) return value;
-        faults.Add($"{name} is missing");
-        return null;
-    }
-
-    private static float Level(JsonElement root, string name, float fallback, List<string> faults)
-    {
-        if (Field(root, name, faults) is not { } value) return fallback;
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && d is >= 0 and <= 1) return (float)d;
-        faults.Add($"{name} is {Shown(value)}, not between 0 and 1");
-        return fallback;
-    }
-
-    private static string Shown(JsonElement value)
-    {
-        var raw = value.GetRawText();
-        return raw.Length <= 24 ? raw : raw[..24] + "…";
+        if (SettingsJson.Read(text, out problem) is not { } file) return Defaults;
+        var d = Defaults;
+        var read = new GrownUpSettings(
+            Music: file.Number("music", d.Music, 0f, 1f),
+            Effects: file.Number("effects", d.Effects, 0f, 1f),
+            TimeLimitMinutes: file.OneOf("timeLimitMinutes", d.TimeLimitMinutes, TimeLimits),
+            StayFullScreen: file.Flag("stayFullScreen", d.StayFullScreen));
+        problem = file.Problem;
+        return read;
     }
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
