@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using System.Reflection;
+using System.Text;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
@@ -16,7 +19,7 @@ public static class Program
         var script = new Option<string?>("--script") { Description = "Run an automation script (also in a window, in real time)." };
         var scene = new Option<int>("--scene") { Description = "Start at scene N (0-8).", DefaultValueFactory = _ => 0 };
         var fps = new Option<int>("--fps") { Description = "The fixed simulation rate in headless mode.", DefaultValueFactory = _ => 60 };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time." };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time.", CustomParser = ParseSeconds };
         var seed = new Option<int>("--seed") { Description = "Seed of every random choice (particles, shake, ad simulation).", DefaultValueFactory = _ => 0 };
         var ads = new Option<string>("--ads") { Description = "How the simulated ad networks answer: fill, nofill or slow.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "slow");
@@ -71,6 +74,11 @@ public static class Program
             Console.Error.WriteLine("--fps must be between 1 and 1000");
             return 1;
         }
+        if (options.Seconds is { } limit && !double.IsFinite(limit))
+        {
+            Console.Error.WriteLine($"--seconds must be a number of seconds, not {limit.ToString(CultureInfo.InvariantCulture)}");
+            return 1;
+        }
         if (options.Seconds is < 0)
         {
             Console.Error.WriteLine("--seconds must not be negative");
@@ -80,10 +88,16 @@ public static class Program
         string? scriptText = null;
         if (options.Script is { } scriptPath)
         {
-            try { scriptText = File.ReadAllText(scriptPath); }
+            try { scriptText = ReadScript(scriptPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"script:0: cannot read {scriptPath} ({e.Message})");
+                return 2;
+            }
+            catch (AssetException e)
+            {
+                var why = e.Message.StartsWith(scriptPath + ": ", StringComparison.Ordinal) ? e.Message[(scriptPath.Length + 2)..] : e.Message;
+                Console.Error.WriteLine($"script:0: cannot read {scriptPath} ({why})");
                 return 2;
             }
             try { ScriptRunner.Check(scriptText); }
@@ -146,6 +160,35 @@ public static class Program
                 if (!logFileFailed) Complain($"cannot write the log file {options.LogFile}: {e.Message}");
             }
         }
+    }
+
+    /// <summary>A script far longer than any written by hand or by a tool (100 MB scripts still run).</summary>
+    public const long MaxScriptBytes = 128L << 20;
+
+    /// <summary>
+    /// The script's text. Only a regular file of a sane size is read: a pipe would wait for a writer for
+    /// ever and a device such as /dev/zero never ends (an empty file is refused with them: it holds no script).
+    /// </summary>
+    private static string ReadScript(string path)
+    {
+        var bytes = AssetFile.ReadAllBytes(path, MaxScriptBytes);
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// --seconds as a plain number with a point, whatever the system's language: "1,5" is not read as 15,
+    /// and NaN or infinity (a run that never stops) is no time.
+    /// </summary>
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var value)
+            && double.IsFinite(value))
+            return value;
+        result.AddError($"--seconds must be a number of seconds such as 1.5, not \"{text}\"");
+        return null;
     }
 
     /// <summary>A line on standard error, which may itself be unwritable: then there is nowhere left to say it.</summary>

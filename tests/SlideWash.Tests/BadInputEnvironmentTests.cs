@@ -44,7 +44,52 @@ public class BadInputEnvironmentTests
         { ["--headless", "--scene", "9", "--seconds", "1"], 3, "there is no scene 9 (scenes are 0 to 8)" },
         { ["--headless", "--fps", "0", "--seconds", "1"], 1, "--fps must be between 1 and 1000" },
         { ["--headless", "--seconds", "-1"], 1, "--seconds must not be negative" },
+        // a run that never stops, and a comma that once made 1,5 into 15 seconds
+        { ["--headless", "--seconds", "NaN"], 1, "--seconds must be a number of seconds such as 1.5, not \"NaN\"" },
+        { ["--headless", "--seconds", "Infinity"], 1, "--seconds must be a number of seconds such as 1.5, not \"Infinity\"" },
+        { ["--headless", "--seconds", "1e400"], 1, "--seconds must be a number of seconds such as 1.5, not \"1e400\"" },
+        { ["--headless", "--seconds", "1,5"], 1, "--seconds must be a number of seconds such as 1.5, not \"1,5\"" },
     };
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("a pipe")]
+    [InlineData("an empty file")]
+    public async Task A_script_that_is_a_device_a_pipe_or_empty_is_refused_at_once_with_one_line(string what)
+    {
+        var folder = Directory.CreateTempSubdirectory("slidewash-script-").FullName;
+        try
+        {
+            var path = what;
+            if (what == "a pipe") AssetsCopy.MakePipe(path = Path.Combine(folder, "play.txt"));
+            if (what == "an empty file") File.WriteAllText(path = Path.Combine(folder, "play.txt"), "");
+            // Before, a pipe waited for a writer for ever and /dev/zero grew to 4 GB and died.
+            var result = await Task.Run(() => Executable.Run("--headless", "--script", path)).WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal(2, result.Status);
+            Assert.Equal($"script:0: cannot read {path} (empty, or not a regular file)", result.OneErrorLine());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Seconds_are_read_with_a_point_whatever_the_language_of_the_system()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var run = Executable.Run("--headless", "--ads", "nofill", "--seconds", "1.5", "--stats");
+            Assert.Equal(0, run.Status);
+            Assert.Contains("\"frames\":90,", run.Out, StringComparison.Ordinal);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BadOptions))]
