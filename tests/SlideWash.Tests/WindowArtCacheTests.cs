@@ -63,7 +63,9 @@ public class WindowArtCacheTests : IDisposable
     [InlineData("wrong header")]
     [InlineData("wrong size in header")]
     [InlineData("a folder")]
-    public void A_damaged_entry_is_a_miss_and_is_written_anew(string damage)
+    [InlineData("a pipe")]                 // before, the start waited on it for ever: a black window, SIGTERM ignored
+    [InlineData("a link to /dev/zero")]
+    public async Task A_damaged_entry_is_a_miss_and_is_written_anew(string damage)
     {
         var cacheFolder = Path.Combine(_folder, "cache");
         var cache = new ArtDiskCache(cacheFolder, new GameLog());
@@ -79,9 +81,11 @@ public class WindowArtCacheTests : IDisposable
             case "long": File.WriteAllBytes(entry, [.. bytes, 0]); break;
             case "wrong header": bytes[0] ^= 0xFF; File.WriteAllBytes(entry, bytes); break;
             case "wrong size in header": bytes[8] = 5; File.WriteAllBytes(entry, bytes); break;
+            case "a pipe": File.Delete(entry); AssetsCopy.MakePipe(entry); break;
+            case "a link to /dev/zero": File.Delete(entry); File.CreateSymbolicLink(entry, "/dev/zero"); break;
             default: File.Delete(entry); Directory.CreateDirectory(entry); break;
         }
-        Assert.Null(cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+        Assert.Null(await Task.Run(() => cache.TryLoad(key, "premul", 4, 4, pixels.Length)).WaitAsync(TimeSpan.FromSeconds(10)));
         if (damage == "a folder") return;
         cache.Store(key, "premul", 4, 4, pixels);
         Assert.Equal(pixels, cache.TryLoad(key, "premul", 4, 4, pixels.Length));

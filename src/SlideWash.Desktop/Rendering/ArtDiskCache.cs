@@ -74,6 +74,8 @@ internal sealed class ArtDiskCache
         var path = EntryPath(key, kind, width, height);
         try
         {
+            // Only a regular file of the entry's size is opened: a pipe put in its place would wait for ever.
+            if (new FileInfo(path) is not { Exists: true } found || found.Length != HeaderBytes + expected) return null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             if (stream.Length != HeaderBytes + expected) return null;
             Span<byte> header = stackalloc byte[HeaderBytes];
