@@ -15,8 +15,11 @@ namespace SlideWash.Desktop;
 /// </summary>
 internal sealed class GameStart : IDisposable
 {
-    private GameStart(GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen)
+    private readonly GameLog _log;
+
+    private GameStart(GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen, GameLog log)
     {
+        _log = log;
         Session = session;
         Capture = capture;
         Textures = textures;
@@ -60,7 +63,7 @@ internal sealed class GameStart : IDisposable
             session.World.CollectDrawItems(items);
             SceneRenderer.WantTextures(items, box, textures);
             textures.ReadWanted();
-            return new GameStart(session, capture, textures, audio, audioOpen);
+            return new GameStart(session, capture, textures, audio, audioOpen, log);
         }
         catch
         {
@@ -71,10 +74,17 @@ internal sealed class GameStart : IDisposable
         }
     }
 
+    /// <summary>How long closing the sound device may take; one whose server died can take a minute and more.</summary>
+    private static readonly TimeSpan CloseDevicePatience = TimeSpan.FromSeconds(2);
+
     public void Dispose()
     {
         Textures.Dispose();
         Audio?.Dispose();
-        if (AudioOpen) Raylib.CloseAudioDevice();
+        if (!AudioOpen || Audio is { DeviceAnswers: false }) return;
+        // Closed on a thread of its own, so a device that hangs on the way out does not hold up the close.
+        var closing = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "sound device close" };
+        closing.Start();
+        if (!closing.Join(CloseDevicePatience)) _log.Write("audio: the sound device did not close in time; closing without it");
     }
 }

@@ -95,6 +95,7 @@ internal static class WindowHost
         var capture = start.Capture;
         world.SetService<IFullScreen>(new WindowFullScreen(placement));
         session.GrownUps.EnterFullScreenIfStaying();
+        var ending = 0;
         try
         {
             var background = world.SceneSource is { } first ? first(world.CurrentScene).Background : new Tint(0.56f, 0.85f, 1f, 1f);
@@ -167,13 +168,16 @@ internal static class WindowHost
         catch (ScriptException e)
         {
             Console.Error.WriteLine(e.ToString());
+            ending = 2;
             return 2;
         }
         finally
         {
-            // However the run ends: the window settings as they are now, and a picture still being written finished.
+            // However the run ends: the window settings as they are now, and a picture still being written
+            // finished; then what is left (the sound device, the window) has a few seconds to close.
             placement.Close();
             capture.Finish();
+            CloseWatchdog.Process.Arm(ending, CloseWatchdog.ClosePatience);
         }
     }
 

@@ -500,6 +500,58 @@ public class DesktopTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"woken and stopped in {clock.Elapsed.TotalSeconds:F1} s");
     }
 
+    [Fact]
+    public void A_sound_thread_stuck_in_the_device_does_not_hold_up_the_close()
+    {
+        using var stuck = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        // A step that never returns, as one waiting on a sound server that was killed or stopped.
+        var sound = new SoundThread(() =>
+        {
+            entered.Set();
+            stuck.Wait();
+            return false;
+        });
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(2)));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(sound.Stop());
+        Assert.True(clock.Elapsed < SoundThread.StopPatience + TimeSpan.FromSeconds(1), $"stopping took {clock.Elapsed.TotalSeconds:F1} s");
+        stuck.Set();
+    }
+
+    [Fact]
+    public void Signals_that_arrive_together_are_one_request_to_close_and_one_sent_later_ends_at_once()
+    {
+        var exits = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        var watchdog = new CloseWatchdog(exits.Enqueue);
+        using var signals = new CloseOnSignal(watchdog, TimeSpan.FromMilliseconds(300), listen: false);
+        var first = new System.Runtime.InteropServices.PosixSignalContext(System.Runtime.InteropServices.PosixSignal.SIGHUP);
+        var second = new System.Runtime.InteropServices.PosixSignalContext(System.Runtime.InteropServices.PosixSignal.SIGHUP);
+        signals.Handle(first);
+        signals.Handle(second);
+        Assert.True(signals.Requested);
+        Assert.True(first.Cancel && second.Cancel, "a second signal arriving with the first ended the process before it saved");
+        Thread.Sleep(400);
+        var later = new System.Runtime.InteropServices.PosixSignalContext(System.Runtime.InteropServices.PosixSignal.SIGTERM);
+        signals.Handle(later);
+        Assert.False(later.Cancel);
+        Assert.Empty(exits);   // the window still has its time to close
+    }
+
+    [Fact]
+    public void A_close_that_does_not_come_in_time_ends_the_process_with_the_earliest_status_armed()
+    {
+        var exits = new System.Collections.Concurrent.BlockingCollection<int>();
+        var watchdog = new CloseWatchdog(exits.Add);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        watchdog.Arm(129, TimeSpan.FromSeconds(30));
+        watchdog.Arm(0, TimeSpan.FromMilliseconds(300));
+        watchdog.Arm(2, TimeSpan.FromSeconds(20));
+        Assert.True(exits.TryTake(out var status, TimeSpan.FromSeconds(5)), "nothing ended the process");
+        Assert.Equal(0, status);
+        Assert.InRange(clock.Elapsed.TotalMilliseconds, 250, 3000);
+    }
+
     // ----- helpers -----
 
     private static float Rad(float degrees) => degrees * MathF.PI / 180f;

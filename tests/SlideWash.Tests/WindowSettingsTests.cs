@@ -298,7 +298,9 @@ public class WindowSettingsSignalTests : IDisposable
     [WindowTheory]
     [InlineData("TERM")]
     [InlineData("HUP")]
-    public void A_signal_to_end_closes_the_window_the_ordinary_way_and_the_settings_are_saved(string signal)
+    [InlineData("HUP HUP")]     // a terminal closing: the kernel and the shell each send one; before, the second ended it unsaved
+    [InlineData("TERM HUP")]
+    public void A_signal_to_end_closes_the_window_the_ordinary_way_and_the_settings_are_saved(string signals)
     {
         var settings = Path.Combine(_home, "config", "SlideWash", "window.json");
         using var game = StartWindow();
@@ -306,7 +308,7 @@ public class WindowSettingsSignalTests : IDisposable
         Assert.StartsWith("window: no saved window size yet", game.WaitForLine(l => l.StartsWith("window: ", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.False(File.Exists(settings));
 
-        game.Signal(signal);
+        foreach (var signal in signals.Split(' ')) game.Signal(signal);
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));

@@ -381,10 +381,22 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return music;
     }
 
-    /// <summary>Stops the sound's thread, then lets go of every sound and stream (on the caller's thread, the thread being gone).</summary>
+    /// <summary>False once the sound device stopped answering at the end (see <see cref="Dispose"/>): it is then not to be closed.</summary>
+    public bool DeviceAnswers { get; private set; } = true;
+
+    /// <summary>
+    /// Stops the sound's thread, then lets go of every sound and stream (on the caller's thread, the thread
+    /// being gone). When the thread does not stop (the sound server died or was stopped, and the device holds
+    /// the thread), nothing more is asked of the device: the process is ending, and closing must not wait.
+    /// </summary>
     public void Dispose()
     {
-        _thread.Dispose();
+        if (!_thread.Stop())
+        {
+            if (DeviceAnswers) _log.Write("audio: the sound device does not answer; closing without it");
+            DeviceAnswers = false;
+            return;
+        }
         for (var slot = 0; slot < _playing.Length; slot++) Silence(slot);
         foreach (var sounds in _byClip.Values)
         {

@@ -20,6 +20,7 @@ internal sealed class SoundThread : IDisposable
     private long _longestGap;
     private long _steps;
     private bool _disposed;
+    private bool _stopped;
 
     /// <param name="step">One round of the sound's work; true when a stream was topped up in it.</param>
     public SoundThread(Func<bool> step, TimeSpan? interval = null)
@@ -57,14 +58,24 @@ internal sealed class SoundThread : IDisposable
         }
     }
 
-    /// <summary>Stops the thread and waits for it: no step runs once this returns.</summary>
-    public void Dispose()
+    /// <summary>How long stopping waits for a step under way; a sound server that died can hold one for a minute.</summary>
+    public static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Stops the thread and waits for it, at most <see cref="StopPatience"/>: true when it has stopped (no
+    /// step runs once this returns), false when a step is stuck in the sound device, which is then left
+    /// to itself (the thread is a background one: it does not hold up the end of the process).
+    /// </summary>
+    public bool Stop()
     {
-        if (_disposed) return;
+        if (_disposed) return _stopped;
         _disposed = true;
         _stopping = true;
         _wake.Set();
-        _thread.Join();
-        _wake.Dispose();
+        _stopped = _thread.Join(StopPatience);
+        if (_stopped) _wake.Dispose();
+        return _stopped;
     }
+
+    public void Dispose() => Stop();
 }
