@@ -194,6 +194,62 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
         }
     }
 
+    public static TheoryData<string, byte[], string?> WavFormats() => new()
+    {
+        // what the game ships, and other formats the window's sound plays
+        { "16-bit PCM", MadeWav(WavFormat.Pcm, 1, 44100, 16), null },
+        { "8-bit PCM, stereo", MadeWav(WavFormat.Pcm, 2, 22050, 8), null },
+        { "24-bit PCM", MadeWav(WavFormat.Pcm, 2, 48000, 24), null },
+        { "32-bit floating point", MadeWav(WavFormat.Float, 2, 48000, 32), null },
+        { "extensible 16-bit PCM", MadeWav(WavFormat.Extensible, 2, 48000, 16, subFormat: WavFormat.Pcm), null },
+        { "extensible 32-bit floating point", MadeWav(WavFormat.Extensible, 2, 48000, 32, subFormat: WavFormat.Float), null },
+        // before: every close ended in "double free or corruption", status 134
+        { "64-bit floating point", MadeWav(WavFormat.Float, 2, 44100, 64), "a WAV of 64-bit floating point" },
+        // before: the sound's thread spun a core and closing hung 25-40 s
+        { "an unknown encoding", MadeWav(0x1234, 1, 44100, 16), "a WAV of encoding 0x1234, neither PCM nor floating point" },
+        { "extensible, an unknown sub-format", MadeWav(WavFormat.Extensible, 1, 44100, 16, subFormat: 0x0055), "an extensible WAV of encoding 0x0055, neither PCM nor floating point" },
+        { "extensible, a sub-format of another family", MadeWav(WavFormat.Extensible, 1, 44100, 16, subFormat: WavFormat.Pcm, foreignGuid: true), "an extensible WAV of an unknown sub-format" },
+        { "extensible, its format chunk too short for a sub-format", MadeWav(WavFormat.Extensible, 1, 44100, 16, formatBytes: 16), "an extensible WAV of an unknown sub-format" },
+        { "12-bit PCM", MadeWav(WavFormat.Pcm, 1, 44100, 12), "a WAV of 12-bit PCM" },
+        { "zero channels", MadeWav(WavFormat.Pcm, 0, 44100, 16, byteRate: 88200), "a WAV of 0 channels" },
+        { "a rate of 0", MadeWav(WavFormat.Pcm, 1, 0, 16, byteRate: 88200), "a WAV of 0 samples a second" },
+        { "frames that do not match", MadeWav(WavFormat.Pcm, 2, 44100, 16, blockAlign: 3), "a WAV whose frames of 3 bytes do not match 2 channels of 16 bits" },
+        // before: a byte rate of 2^31 or more was read as negative, "WAV data before its format"
+        { "a byte rate of 2^31", MadeWav(WavFormat.Pcm, 1, 44100, 16, byteRate: 0x80000000), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WavFormats))]
+    public void A_wav_format_the_window_cannot_play_is_named_and_the_rest_read_with_their_length(string kind, byte[] wav, string? refused)
+    {
+        var (seconds, format) = ClipLibrary.ReadWav(new MemoryStream(wav), kind);
+        Assert.Equal(refused, format.Unsupported());
+        Assert.Equal(4000.0 / format.ByteRate, seconds, 9);
+    }
+
+    /// <summary>A WAV of 4000 bytes of silence in the given format (its sizes consistent unless told otherwise).</summary>
+    internal static byte[] MadeWav(int tag, int channels, uint rate, int bits, int subFormat = 0, bool foreignGuid = false,
+        int? formatBytes = null, uint? byteRate = null, int? blockAlign = null)
+    {
+        var align = blockAlign ?? channels * bits / 8;
+        var fmtSize = formatBytes ?? (tag == WavFormat.Extensible ? 40 : 16);
+        var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true))
+        {
+            w.Write("RIFF"u8); w.Write(4 + 8 + fmtSize + 8 + 4000); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(fmtSize);
+            w.Write((ushort)tag); w.Write((ushort)channels); w.Write(rate); w.Write(byteRate ?? (uint)(rate * align)); w.Write((ushort)align); w.Write((ushort)bits);
+            if (fmtSize >= 40)
+            {
+                w.Write((ushort)22); w.Write((ushort)bits); w.Write(0u);
+                w.Write((ushort)subFormat);
+                w.Write(foreignGuid ? new byte[14] : [0x00, 0x00, 0x00, 0x00, 0x10, 0x00, 0x80, 0x00, 0x00, 0xAA, 0x00, 0x38, 0x9B, 0x71]);
+            }
+            w.Write("data"u8); w.Write(4000); w.Write(new byte[4000]);
+        }
+        return stream.ToArray();
+    }
+
     // ----- WAV surgery -----
 
     /// <summary>The file with an extra chunk header (no body) right after "WAVE".</summary>

@@ -139,12 +139,17 @@ internal static class VirtualWindow
     /// The program in a window on a virtual display, with no sound device to be had: no sound server, and a
     /// sound library configuration that names none.
     /// </summary>
-    public static (int Status, string Out, string Err) Run(AssetsCopy assets, params string[] args)
+    public static (int Status, string Out, string Err) Run(AssetsCopy assets, params string[] args) => Run(assets, soundDevice: false, args);
+
+    /// <summary>The same with a sound device that plays into nothing (the sound library's null device), so the window's sound path runs.</summary>
+    public static (int Status, string Out, string Err) RunWithSound(AssetsCopy assets, params string[] args) => Run(assets, soundDevice: true, args);
+
+    private static (int Status, string Out, string Err) Run(AssetsCopy assets, bool soundDevice, string[] args)
     {
         var home = Path.Combine(assets.Root, "home");
         Directory.CreateDirectory(home);
         var alsa = Path.Combine(home, "alsa.conf");
-        File.WriteAllText(alsa, "");
+        File.WriteAllText(alsa, soundDevice ? "pcm.!default { type null }\nctl.!default { type null }\n" : "");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
                      Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", assets.Root, "--ads", "nofill" })

@@ -186,6 +186,33 @@ public class HostileAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCopy
         Assert.Contains(lines, l => l.StartsWith("{\"frame\":", StringComparison.Ordinal) && l.Contains("\"scene\":1,", StringComparison.Ordinal));
     }
 
+    [WindowTheory]
+    [InlineData("64-bit floating point", "a WAV of 64-bit floating point")]          // before: "double free or corruption" and status 134 at every close
+    [InlineData("an unknown encoding", "a WAV of encoding 0x1234, neither PCM nor floating point")]   // before: a core spun and closing hung 25-40 s
+    [InlineData("extensible, an unknown sub-format", "an extensible WAV of encoding 0x0055, neither PCM nor floating point")]
+    public void In_the_window_music_in_a_format_the_sound_cannot_play_is_refused_with_one_line_and_the_game_closes_at_once(string kind, string refused)
+    {
+        var wav = kind switch
+        {
+            "64-bit floating point" => BadInputAssetFileTests.MadeWav(WavFormat.Float, 2, 44100, 64),
+            "an unknown encoding" => BadInputAssetFileTests.MadeWav(0x1234, 1, 44100, 16),
+            _ => BadInputAssetFileTests.MadeWav(WavFormat.Extensible, 1, 44100, 16, subFormat: 0x0055),
+        };
+        using var music = assets.Damage("audio/music_loop.wav", wav);
+        var script = assets.PathOf("listen.txt");
+        File.WriteAllText(script, "wait 1\n");
+
+        var clock = Stopwatch.StartNew();
+        var (status, stdout, stderr) = VirtualWindow.RunWithSound(assets, "--script", script);
+
+        Assert.Equal(0, status);
+        Assert.Equal("", stderr);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the run took {clock.Elapsed}");
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("audio: no sound device", StringComparison.Ordinal));   // the sound path did run
+        Assert.Single(lines, l => l == $"audio: cannot play {assets.PathOf("audio/music_loop.wav")}: {refused} is not supported; it stays silent");
+    }
+
     [WindowFact]
     public void In_the_window_art_pointing_at_a_web_address_opens_no_connection_and_is_drawn_without_that_part()
     {

@@ -182,8 +182,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// The clip's entry, or null (reported once) when its file is missing or its header is not sound: the
-    /// sound library believes a WAV header, so one claiming more than its file holds is never handed to it.
+    /// The clip's entry, or null (reported once) when its file is missing, its header is not sound or its
+    /// format is one the sound library mishandles: it believes a WAV header, so one claiming more than its
+    /// file holds is never handed to it.
     /// </summary>
     private ClipSounds? Clip(string clip)
     {
@@ -195,8 +196,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             try
             {
-                ClipLibrary.ReadWavLength(path);
-                sounds = new ClipSounds(path);
+                if (ClipLibrary.ReadWav(path).Format.Unsupported() is { } format) _log.Write($"audio: cannot play {path}: {format} is not supported; it stays silent");
+                else sounds = new ClipSounds(path);
             }
             catch (AssetException e)
             {

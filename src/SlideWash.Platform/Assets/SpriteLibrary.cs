@@ -182,12 +182,15 @@ public sealed class ClipLibrary
     }
 
     /// <summary>Reads a RIFF/WAVE header and returns the length of its data in seconds.</summary>
-    public static double ReadWavLength(string file)
+    public static double ReadWavLength(string file) => ReadWav(file).Seconds;
+
+    /// <summary>Reads a RIFF/WAVE header: the length of its data in seconds, and its format.</summary>
+    public static (double Seconds, WavFormat Format) ReadWav(string file)
     {
         try
         {
             using var stream = AssetFile.OpenRead(file, AssetFile.MaxSoundBytes);
-            return ReadWavLength(stream, file);
+            return ReadWav(stream, file);
         }
         catch (Exception e) when (e is (IOException and not EndOfStreamException) or UnauthorizedAccessException)
         {
@@ -195,12 +198,14 @@ public sealed class ClipLibrary
         }
     }
 
+    internal static double ReadWavLength(Stream stream, string file) => ReadWav(stream, file).Seconds;
+
     /// <summary>
     /// The same, from a stream that holds the file's bytes (named <paramref name="file"/> in messages). Chunk
     /// sizes are unsigned 32-bit numbers, and each chunk must fit in the file: the sound library believes a
     /// data chunk's size, and would reserve (and read into) all it claims.
     /// </summary>
-    internal static double ReadWavLength(Stream stream, string file)
+    internal static (double Seconds, WavFormat Format) ReadWav(Stream stream, string file)
     {
         try
         {
@@ -208,7 +213,7 @@ public sealed class ClipLibrary
             if (stream.Length < 12 || ChunkId(reader) != "RIFF") throw new AssetException($"{file}: not a WAV file");
             reader.ReadInt32();
             if (ChunkId(reader) != "WAVE") throw new AssetException($"{file}: not a WAV file");
-            int byteRate = 0;
+            WavFormat? format = null;
             while (stream.Position + 8 <= stream.Length)
             {
                 var id = ChunkId(reader);
@@ -219,14 +224,16 @@ public sealed class ClipLibrary
                 if (id == "fmt ")
                 {
                     if (size < 16) throw new AssetException($"{file}: broken WAV file (format chunk of {size} bytes)");
-                    reader.ReadInt16(); reader.ReadInt16(); reader.ReadInt32();
-                    byteRate = reader.ReadInt32();
-                    stream.Position += size - 12;
+                    var next = stream.Position + size;
+                    format = WavFormat.Read(reader, size);
+                    stream.Position = Math.Min(next, stream.Length);
                 }
                 else if (id == "data")
                 {
-                    if (byteRate <= 0) throw new AssetException($"{file}: WAV data before its format");
-                    return (double)size / byteRate;
+                    if (format is not { } f) throw new AssetException($"{file}: WAV data before its format");
+                    // The byte rate is an unsigned number: one of 2^31 or more is large, not missing.
+                    if (f.ByteRate == 0) throw new AssetException($"{file}: broken WAV file (a byte rate of 0)");
+                    return ((double)size / f.ByteRate, f);
                 }
                 else stream.Position += size + (size & 1);
             }
@@ -243,4 +250,60 @@ public sealed class ClipLibrary
 
     /// <summary>A chunk name fit for a message on one line.</summary>
     private static string Printable(string id) => string.Concat(id.Select(c => c is >= ' ' and <= '~' ? c : '?'));
+}
+
+/// <summary>
+/// What a WAV's format chunk says: the encoding (for an extensible file, the one its sub-format names),
+/// channels, rate and sample size. Only whole-number PCM of 8, 16, 24 or 32 bits and 32-bit floating point
+/// are played; the sound library mishandles the rest (64-bit floating point ends every close in a crash,
+/// an encoding it does not know spins its thread), so the window refuses them before it sees them.
+/// </summary>
+public readonly record struct WavFormat(int Tag, int Channels, long SampleRate, long ByteRate, int BlockAlign, int Bits, int Encoding)
+{
+    public const int Pcm = 1;
+    public const int Float = 3;
+    public const int Extensible = 0xFFFE;
+
+    /// <summary>The most channels played (7.1 sound).</summary>
+    public const int MaxChannels = 8;
+
+    /// <summary>The standard tail of an extensible file's sub-format: its first two bytes are the encoding.</summary>
+    private static ReadOnlySpan<byte> SubFormatTail => [0x00, 0x00, 0x00, 0x00, 0x10, 0x00, 0x80, 0x00, 0x00, 0xAA, 0x00, 0x38, 0x9B, 0x71];
+
+    /// <summary>Reads the chunk's first <paramref name="size"/> bytes (at least 16); -1 as the encoding of an extensible file that names none known.</summary>
+    internal static WavFormat Read(BinaryReader reader, long size)
+    {
+        int tag = reader.ReadUInt16();
+        int channels = reader.ReadUInt16();
+        long rate = reader.ReadUInt32();
+        long byteRate = reader.ReadUInt32();
+        int blockAlign = reader.ReadUInt16();
+        int bits = reader.ReadUInt16();
+        var encoding = tag;
+        if (tag == Extensible)
+        {
+            encoding = -1;
+            if (size >= 40)
+            {
+                reader.ReadBytes(8);   // extra size, valid bits, channel mask
+                var guid = reader.ReadBytes(16);
+                if (guid.AsSpan(2).SequenceEqual(SubFormatTail)) encoding = guid[0] | guid[1] << 8;
+            }
+        }
+        return new WavFormat(tag, channels, rate, byteRate, blockAlign, bits, encoding);
+    }
+
+    /// <summary>Null when the window's sound plays this format; else what it is, in a few words.</summary>
+    public string? Unsupported()
+    {
+        var kind = Tag == Extensible ? "an extensible WAV" : "a WAV";
+        if (Encoding == -1) return $"{kind} of an unknown sub-format";
+        if (Encoding is not (Pcm or Float)) return string.Create(CultureInfo.InvariantCulture, $"{kind} of encoding 0x{Encoding:X4}, neither PCM nor floating point");
+        if (Encoding == Pcm && Bits is not (8 or 16 or 24 or 32)) return string.Create(CultureInfo.InvariantCulture, $"{kind} of {Bits}-bit PCM");
+        if (Encoding == Float && Bits != 32) return string.Create(CultureInfo.InvariantCulture, $"{kind} of {Bits}-bit floating point");
+        if (Channels is < 1 or > MaxChannels) return string.Create(CultureInfo.InvariantCulture, $"{kind} of {Channels} channels");
+        if (SampleRate is < 1000 or > 384000) return string.Create(CultureInfo.InvariantCulture, $"{kind} of {SampleRate} samples a second");
+        if (BlockAlign != Channels * Bits / 8) return string.Create(CultureInfo.InvariantCulture, $"{kind} whose frames of {BlockAlign} bytes do not match {Channels} channels of {Bits} bits");
+        return null;
+    }
 }
