@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using SlideWash.Desktop.Rendering;
 using SlideWash.Platform;
@@ -136,6 +137,76 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
         var line = Assert.Single(log.Lines);
         Assert.StartsWith($"art: cannot draw {assets.PathOf(Svg)}: broken SVG (", line, StringComparison.Ordinal);
         Assert.EndsWith("; it is left out", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>An SVG of the play button's size holding <paramref name="body"/>.</summary>
+    private static string SvgOf(string body) =>
+        $"""<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="120" height="120">{body}</svg>""";
+
+    /// <summary>Groups nested <paramref name="levels"/> deep around one rectangle.</summary>
+    private static string Nested(int levels) => string.Concat(Enumerable.Repeat("<g>", levels)) + "<rect width=\"9\" height=\"9\"/>" + string.Concat(Enumerable.Repeat("</g>", levels));
+
+    /// <summary>Levels of groups in defs, each using the level below ten times, the top one drawn.</summary>
+    private static string UseBomb(int levels)
+    {
+        var defs = new System.Text.StringBuilder("<defs><rect id=\"l0\" width=\"1\" height=\"1\"/>");
+        for (var level = 1; level <= levels; level++)
+            defs.Append($"<g id=\"l{level}\">").Append(string.Concat(Enumerable.Repeat($"<use href=\"#l{level - 1}\"/>", 10))).Append("</g>");
+        return defs.Append($"</defs><use xlink:href=\"#l{levels}\"/>").ToString();
+    }
+
+    public static TheoryData<string, string, string?> SvgsAtAndPastTheLimits() => new()
+    {
+        // at the limits: drawn (the outer <svg> is the first level and the first element)
+        { "nested 32 deep", SvgOf(Nested(SvgLimits.MaxDepth - 2)), null },
+        { "text 32 deep", SvgOf(Nested(SvgLimits.MaxDepth - 2).Replace("<rect width=\"9\" height=\"9\"/>", "<text>hello</text>", StringComparison.Ordinal)), null },
+        { "20,000 elements drawn", SvgOf(string.Concat(Enumerable.Repeat("<rect width=\"1\" height=\"1\"/>", (int)SvgLimits.MaxElementsDrawn - 1))), null },
+        { "a use three levels down, 1,000 drawn", SvgOf(UseBomb(3)), null },
+        // past them: left out (before, 50,000 nested groups ended the window with "Stack overflow."; six levels of uses
+        // took 26 s and 1.6 GB to the first frame, seven never drew one)
+        { "nested 33 deep", SvgOf(Nested(SvgLimits.MaxDepth - 1)), "the SVG nests too deep (more than 32 levels)" },
+        { "50,000 nested groups", SvgOf(Nested(50_000)), "the SVG nests too deep (more than 32 levels)" },
+        { "20,001 elements drawn", SvgOf(string.Concat(Enumerable.Repeat("<rect width=\"1\" height=\"1\"/>", (int)SvgLimits.MaxElementsDrawn))), "the SVG draws too much (more than 20000 elements, counting what its references repeat)" },
+        { "uses six levels down", SvgOf(UseBomb(6)), "the SVG draws too much (more than 20000 elements, counting what its references repeat)" },
+        { "uses seven levels down", SvgOf(UseBomb(7)), "the SVG draws too much (more than 20000 elements, counting what its references repeat)" },
+        { "a fill repeating a pattern of uses", SvgOf(UseBomb(5).Replace("<use xlink:href=\"#l5\"/>", "<pattern id=\"p\" width=\"9\" height=\"9\"><use href=\"#l5\"/></pattern><rect width=\"9\" height=\"9\" fill=\"url(#p)\"/>", StringComparison.Ordinal)), "the SVG draws too much (more than 20000 elements, counting what its references repeat)" },
+        { "a group using itself", SvgOf("<g id=\"a\"><rect width=\"9\" height=\"9\"/><use href=\"#a\"/></g>"), "the SVG refers to itself in a loop (through <g id=\"a\">)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SvgsAtAndPastTheLimits))]
+    public void Art_past_the_limits_of_nesting_and_elements_drawn_is_left_out_promptly_with_one_log_line(string kind, string svg, string? problem)
+    {
+        using var damaged = assets.Damage(Svg, svg);
+        var clock = Stopwatch.StartNew();
+        if (problem is null)
+        {
+            using var skia = new Svg.Skia.SKSvg();
+            Assert.NotNull(SvgSource.Load(skia, assets.PathOf(Svg), out _));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"{kind}: drawn in {clock.Elapsed.TotalSeconds:F1} s");
+            return;
+        }
+        var log = new GameLog();
+        var sprite = new SpriteLibrary(assets.PathOf("art")).Find("common/btn_moregames")!;
+        using (var textures = new TextureCache(log, assets.PathOf("fonts/Quicksand-Bold.ttf")))
+        {
+            for (var frame = 0; frame < 3; frame++) Assert.False(textures.TryGetSprite(sprite, 1f, out _));
+        }
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"{kind}: refused in {clock.Elapsed.TotalSeconds:F1} s");
+        Assert.Equal($"art: cannot draw {assets.PathOf(Svg)}: {problem}; it is left out", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void Every_picture_of_the_game_is_far_inside_the_limits_for_art()
+    {
+        var pictures = Directory.GetFiles(Path.Combine(GameHarness.AssetsRoot, "art"), "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(pictures);
+        foreach (var file in pictures)
+        {
+            var (depth, drawn) = SvgLimits.Measure(System.Xml.Linq.XDocument.Load(file), file);
+            Assert.True(depth * 4 <= SvgLimits.MaxDepth, $"{file} nests {depth} deep");
+            Assert.True(drawn * 10 <= SvgLimits.MaxElementsDrawn, $"{file} draws {drawn} elements");
+        }
     }
 
     [Theory]

@@ -32,8 +32,7 @@ internal static class SvgSource
     {
         var bytes = AssetFile.ReadAllBytes(path, AssetFile.MaxArtBytes);
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-        XDocument document;
-        using (var reader = XmlReader.Create(new MemoryStream(bytes), settings)) document = XDocument.Load(reader);
+        var document = SvgLimits.Read(bytes, settings, path);
         leftOut = TakeOutReferences(document);
         var clean = new MemoryStream();
         document.Save(clean, SaveOptions.DisableFormatting);
