@@ -50,12 +50,12 @@ public class RepairStickerTests
     [Theory]
     [InlineData(5, 1, -2.5f, 2f, 3.558665f, -0.3067656f, 1f, "Particles2")]
     [InlineData(5, 2, -2.1f, 2f, 3.268665f, 0.6067656f, 1f, "Particles1")]
-    [InlineData(5, 3, -0.5f, 2.2f, 0.919097f, 0.824453f, 1.3f, "Particles2")]
+    [InlineData(5, 3, -0.5f, 2.2f, 1.95f, 0.3f, 1.3f, "Particles2")]
     [InlineData(5, 4, 0f, 2.2f, 0.919097f, -0.924453f, 1.3f, "Particles1")]
     [InlineData(6, 1, -2.5f, 2f, 1.850979f, -2.260802f, 1f, "Particles2")]
-    [InlineData(6, 2, -2.1f, 2f, 1.746501f, 2.08348f, 1f, "Particles1")]
-    [InlineData(6, 3, -0.5f, 2.2f, 2.789322f, -0.240535f, 1.3f, "Particles2")]
-    [InlineData(6, 4, 0f, 2.2f, 2.570379f, 0.6299465f, 1f, "Particles1")]
+    [InlineData(6, 2, -2.1f, 2f, 0.55f, -0.35f, 1f, "Particles1")]
+    [InlineData(6, 3, -0.5f, 2.2f, 3.5f, -1.35f, 1.3f, "Particles2")]
+    [InlineData(6, 4, 0f, 2.2f, -0.65f, -0.6f, 1f, "Particles1")]
     public void A_copy_flies_from_its_start_growing_from_nothing_lands_on_its_spot_with_a_sparkle_and_goes_2_s_after_the_press(
         int scene, int sticker, float startX, float startY, float targetX, float targetY, float size, string sparkle)
     {

@@ -15,7 +15,7 @@ public class RepairToolTests
     }
 
     [Theory]
-    [InlineData(5, -1.340473f, -0.5181661f, 2.21075f, -0.8357662f, 2.642443f, 0.438324f, 0.48f, 1.903199f)]
+    [InlineData(5, -1.340473f, -0.5181661f, 2.21075f, -0.8357662f, 2.642443f, 0.438324f, 3.865f, 1.254f)]
     [InlineData(6, -0.1076031f, -1.765641f, 2.859568f, -1.637222f, 1.796451f, -0.3015377f, 0.1697822f, -0.7759826f)]
     public void The_hammer_lands_on_its_target_then_mends_four_cracks_on_its_timeline_and_arms_the_drill_after_25_5_s(
         int scene, float targetX, float targetY, float hop1X, float hop1Y, float hop2X, float hop2Y, float hop3X, float hop3Y)

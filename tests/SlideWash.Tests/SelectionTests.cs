@@ -169,6 +169,65 @@ public class SelectionTests
         Assert.Equal(washScene, game.Scene);
     }
 
+    [Fact]
+    public void A_press_on_a_picture_of_the_banners_strip_turns_to_that_slide_and_the_arrows_go_on_from_there()
+    {
+        var game = new GameHarness(2);
+        game.StartScene();
+        game.Wait(2.1); // the banner has come down
+        // After each press (and the 0.3 s move): counter, the four slides' x, forward enabled, backward enabled.
+        (string Press, int Counter, float[] X, bool Forward, bool Backward)[] pages =
+        {
+            ("Strip3", 2, new[] { Passed, Passed, Shown, ToCome }, true, true),
+            ("Strip4", 3, new[] { Passed, Passed, Passed, Shown }, false, true),
+            ("Back", 2, new[] { Passed, Passed, Shown, ToCome }, true, true),
+            ("Strip1", 0, new[] { Shown, ToCome, ToCome, ToCome }, true, false),
+            ("Strip4", 3, new[] { Passed, Passed, Passed, Shown }, false, true),
+            ("Strip2", 1, new[] { Passed, Shown, ToCome, ToCome }, true, true),
+            ("forwardbtn", 2, new[] { Passed, Passed, Shown, ToCome }, true, true),
+        };
+        var sparkle = game.Obj("toolparticles").Particles!;
+        for (var i = 0; i < pages.Length; i++)
+        {
+            var (press, counter, x, forward, backward) = pages[i];
+            game.Tap(press);
+            game.Wait(0.4);
+            var at = $"after {press} to page {counter}";
+            Assert.True(counter == game.State.counter, at);
+            Assert.True(x.SequenceEqual(SlideXs(game)), $"{at}: slides at {string.Join(", ", SlideXs(game))}");
+            Assert.True(forward == Button(game, "forwardbtn").Enabled, $"{at}: forward enabled should be {forward}");
+            Assert.True(backward == Button(game, "Back").Enabled, $"{at}: backward enabled should be {backward}");
+            Assert.True(i + 1 == game.Played("placing"), $"{at}: the placing sound once per press");
+            Assert.True(sparkle.IsPlaying, $"{at}: the turn settles with a sparkle");
+        }
+
+        game.Tap("slide3");
+        Assert.Equal(3, game.State.i_selectedChar);
+        Assert.Equal(SceneCatalogue.Wash1, game.Scene);
+    }
+
+    [Fact]
+    public void The_strip_picture_of_the_slide_on_show_moves_nothing_but_answers_with_sparkle_and_sound()
+    {
+        var game = new GameHarness(2);
+        game.StartScene();
+        game.Wait(2.1);
+        // Four quick forwards count past the last page; the strip still starts from the slide on show.
+        for (var i = 0; i < 4; i++) game.Tap("forwardbtn");
+        game.Wait(0.5);
+        var heard = game.Played("placing");
+        game.Tap("Strip4");
+        game.Wait(0.4);
+        Assert.Equal(new[] { Passed, Passed, Passed, Shown }, SlideXs(game));
+        Assert.Equal(heard + 1, game.Played("placing"));
+        Assert.True(game.Obj("toolparticles").Particles!.IsPlaying);
+
+        game.Tap("Strip1");
+        game.Wait(0.4);
+        Assert.Equal(0, game.State.counter);
+        Assert.Equal(new[] { Shown, ToCome, ToCome, ToCome }, SlideXs(game));
+    }
+
     private static float[] SlideXs(GameHarness game) =>
         new[] { "slide1", "slide2", "slide3", "slide4" }.Select(n => MathF.Round(game.Obj(n).Position.X, 3)).ToArray();
 

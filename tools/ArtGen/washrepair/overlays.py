@@ -3,15 +3,25 @@ from lib import *
 W = "#FFFFFF"
 def coverage():
     """which 5 px cells of the 600 x 520 slide canvas each of the four slides covers"""
-    import subprocess
+    import subprocess, shutil
     maps = []
     for i in range(1, 5):
         png = os.path.join(TMP, f"cov{i}.png"); pgm = os.path.join(TMP, f"cov{i}.pgm")
-        subprocess.run(["rsvg-convert", "-w", "120", "-h", "104", os.path.join(ROOT, "slides", f"slide{i}.svg"), "-o", png], check=True)
+        src = os.path.join(ROOT, "slides", f"slide{i}.svg")
+        if shutil.which("rsvg-convert"):
+            subprocess.run(["rsvg-convert", "-w", "120", "-h", "104", src, "-o", png], check=True)
+        else:
+            # ImageMagick draws it instead; it ignores an element's opacity, so the faint ones (the ground
+            # shadow) are left out first: they are no body to put mud on
+            import re
+            faint = re.sub(r'<[a-z]+ [^>]*\bopacity="0?\.[0-4]\d*"[^>]*/>', "", open(src).read())
+            light = os.path.join(TMP, f"cov{i}.svg")
+            open(light, "w").write(faint)
+            subprocess.run(["convert", "-background", "none", light, "-resize", "120x104!", png], check=True)
         subprocess.run(["convert", png, "-alpha", "extract", "-compress", "none", "pgm:" + pgm], check=True)
         t = open(pgm).read().split()
-        w, h = int(t[1]), int(t[2]); v = list(map(int, t[4:]))
-        maps.append([[v[y * w + x] > 128 for x in range(w)] for y in range(h)])
+        w, h, top = int(t[1]), int(t[2]), int(t[3]); v = list(map(int, t[4:]))
+        maps.append([[v[y * w + x] * 255 > 128 * top for x in range(w)] for y in range(h)])
     return maps
 
 ALL = coverage()   # 4 slides, 104 x 120 cells of 5 px
@@ -23,6 +33,19 @@ def count(x, y):
     if not (0 <= cx < 120 and 0 <= cy < 104): return 0
     return sum(m[cy][cx] for m in MAPS) * K
 
+def mirrored(m):
+    """a coverage map of the slide drawn mirrored (flipped left to right)"""
+    return [row[::-1] for row in m]
+
+def all_under(x, y, r):
+    """whether every slide in MAPS has body under the whole disc"""
+    full = len(MAPS) * K
+    for dy in range(-int(r), int(r) + 1, 5):
+        for dx in range(-int(r), int(r) + 1, 5):
+            if dx * dx + dy * dy <= r * r and count(x + dx, y + dy) < full:
+                return False
+    return True
+
 def area_cov(x, y, r):
     """mean number of slides under a disc"""
     s = 0; n = 0
@@ -32,7 +55,7 @@ def area_cov(x, y, r):
                 s += count(x + dx, y + dy); n += 1
     return s / max(n, 1)
 
-def scatter(rng, n, rmin, rmax, accept, tries=20000, min_gap=4, taken=None, bounds=(10, 10, 590, 505)):
+def scatter(rng, n, rmin, rmax, accept, tries=20000, min_gap=4, taken=None, bounds=(10, 10, 590, 505), where=None):
     out = taken if taken is not None else []
     res = []
     for _ in range(tries):
@@ -40,6 +63,7 @@ def scatter(rng, n, rmin, rmax, accept, tries=20000, min_gap=4, taken=None, boun
         r = rng.uniform(rmin, rmax)
         x = rng.uniform(bounds[0] + r, bounds[2] - r); y = rng.uniform(bounds[1] + r, bounds[3] - r)
         if rng.random() > accept(area_cov(x, y, r), count(x, y)): continue
+        if where is not None and not where(x, y, r): continue
         if any(math.hypot(x - a, y - b) < r + c + min_gap for a, b, c in out): continue
         out.append((x, y, r)); res.append((x, y, r))
     return res
@@ -115,16 +139,18 @@ def smear(rng, x, y, L, ang, wd):
             path(d, fill="none", stroke=MUD, stroke_width=wd, opacity=0.6),
             path(f"M{f(x - dx * 0.6 + nx * wd * 0.2)} {f(y - dy * 0.6 + ny * wd * 0.2)} Q{f(x + nx * b)} {f(y + ny * b)} {f(x + dx * 0.5)} {f(y + dy * 0.5)}", fill="none", stroke=MUD_D, stroke_width=wd * 0.35, opacity=0.45)]
 
-def mud(name="mud", seed=3):
+def mud(name="mud", seed=3, strict=False):
     rng = random.Random(seed)
     o = []
     taken = []
-    sm = scatter(rng, 10, 34, 54, lambda a, c: 0.0 if a < 2.5 else 0.9, taken=[], min_gap=12)
+    # With strict, every mark lies wholly where each slide shown has body: the sky is never mudded.
+    on = (lambda grow: lambda x, y, r: all_under(x, y, r * grow)) if strict else (lambda grow: lambda x, y, r: True)
+    sm = scatter(rng, 10, 34, 54, lambda a, c: 0.0 if a < 2.5 else 0.9, taken=[], min_gap=12, where=on(1.6))
     for x, y, r in sm:
         o += smear(rng, x, y, r, math.radians(rng.choice((-40, -32, -25, 20, 30))), rng.uniform(16, 24))
-    big = scatter(rng, 14, 22, 34, lambda a, c: 0.0 if a < 2.6 else 1.0, taken=taken, min_gap=6)
-    mid = scatter(rng, 26, 11, 20, lambda a, c: 0.0 if a < 2.2 else 0.9, taken=taken, min_gap=5)
-    small = scatter(rng, 50, 3.5, 7, lambda a, c: [0, 0, 0.15, 1, 1][int(round(c))], taken=taken, min_gap=4)
+    big = scatter(rng, 14, 22, 34, lambda a, c: 0.0 if a < 2.6 else 1.0, taken=taken, min_gap=6, where=on(1.7))
+    mid = scatter(rng, 26, 11, 20, lambda a, c: 0.0 if a < 2.2 else 0.9, taken=taken, min_gap=5, where=on(1.7))
+    small = scatter(rng, 50, 3.5, 7, lambda a, c: [0, 0, 0.15, 1, 1][int(round(c))], taken=taken, min_gap=4, where=on(1.2))
     for x, y, r in big + mid:
         o += splat(rng, x, y, r)
     for x, y, r in small:
@@ -153,9 +179,18 @@ def shower_head():
         o.append(circle(x, 104 + (1 if i % 2 else -1), 2.8, fill=OL))
     return save("wash", "shower_head", 170, 140, o)
 
+def pair(tag):
+    """the two slides a wash and repair screen can show; the repair shows slide2 mirrored"""
+    return [ALL[0], mirrored(ALL[1])] if tag == "12" else [ALL[2], ALL[3]]
+
 if __name__ == "__main__":
-    print(wet()); print(mud()); print(shower_head())
-    # the pair of slides each wash and repair screen can show
+    # "mud" alone rewrites only the repair's two mud layers
+    only_mud = sys.argv[1:] == ["mud"]
+    if not only_mud:
+        print(wet()); print(mud()); print(shower_head())
     for tag, idx in (("12", (0, 1)), ("34", (2, 3))):
-        MAPS = [ALL[i] for i in idx]; K = 2.0
-        print(wet("wet" + tag, 7 + int(tag))); print(mud("mud" + tag, 3 + int(tag)))
+        if not only_mud:
+            MAPS = [ALL[i] for i in idx]; K = 2.0
+            print(wet("wet" + tag, 7 + int(tag)))
+        MAPS = pair(tag); K = 2.0
+        print(mud("mud" + tag, 3 + int(tag), strict=True))

@@ -41,7 +41,7 @@ public sealed class RepairValues
         ScriptObject = "Repair_Scene",
         BackTo = SceneCatalogue.Wash,
         PickedSlide = 1, SlideIfPicked = "slide1", SlideOtherwise = "slide2",
-        HammerHops = new[] { new Vector2(2.21075f, -0.8357662f), new Vector2(2.642443f, 0.438324f), new Vector2(0.48f, 1.903199f) },
+        HammerHops = new[] { new Vector2(2.21075f, -0.8357662f), new Vector2(2.642443f, 0.438324f), new Vector2(3.865f, 1.254f) },
         HammerOnTarget = new Vector3(-1.340473f, -0.5181661f, 0f),
         DrillOnFirstSpot = new Vector3(-1.62708f, -1.704849f, 0f),
         DrillOnSecondSpot = new Vector3(2.554257f, 0.41466f, 0f),
@@ -50,7 +50,7 @@ public sealed class RepairValues
         {
             new(new Vector2(3.558665f, -0.3067656f), 1f),
             new(new Vector2(3.268665f, 0.6067656f), 1f),
-            new(new Vector2(0.919097f, 0.824453f), 1.3f),
+            new(new Vector2(1.95f, 0.3f), 1.3f),
             new(new Vector2(0.919097f, -0.924453f), 1.3f),
         },
     };
@@ -69,9 +69,9 @@ public sealed class RepairValues
         StickerFlights = new StickerFlight[]
         {
             new(new Vector2(1.850979f, -2.260802f), 1f),
-            new(new Vector2(1.746501f, 2.08348f), 1f),
-            new(new Vector2(2.789322f, -0.240535f), 1.3f),
-            new(new Vector2(2.570379f, 0.6299465f), 1f),
+            new(new Vector2(0.55f, -0.35f), 1f),
+            new(new Vector2(3.5f, -1.35f), 1.3f),
+            new(new Vector2(-0.65f, -0.6f), 1f),
         },
     };
 

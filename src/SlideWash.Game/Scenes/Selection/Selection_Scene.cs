@@ -7,6 +7,8 @@ namespace SlideWash.Game.Scenes.Selection;
 /// slide on show picks it. The page on show is the shared <c>counter</c>, 0 for slide 1 to 3 for slide 4.
 /// The slide on show stands at x = 0; the ones already passed wait at x = 8, the ones still to come at
 /// x = -8.06. Each turn settles with a little sparkle and, 0.32 s after the press, the placing sound.
+/// The banner's strip of four little slides answers too: a press on a picture turns straight to that
+/// slide's page, in one turn however far, with the same sparkle and sound.
 /// </summary>
 public sealed class Selection_Scene : SceneScript
 {
@@ -111,6 +113,43 @@ public sealed class Selection_Scene : SceneScript
     public void transform12() => toolparticles.Play();
 
     public void transform123() => toolparticles.Play();
+
+    public void strip1Action() => PageTo(0);
+    public void strip2Action() => PageTo(1);
+    public void strip3Action() => PageTo(2);
+    public void strip4Action() => PageTo(3);
+
+    /// <summary>
+    /// Turns to the page of a strip picture: the slide on show leaves as the arrows would take it, the
+    /// slides passed over wait on the side they now belong to, the picked one comes in. A press on the
+    /// picture of the slide already on show sparkles and sounds, as a turn that moves nothing does.
+    /// </summary>
+    private void PageTo(int page)
+    {
+        // Quick presses on an arrow can count past the ends; the page on show is still the end one.
+        var from = Math.Clamp(State.counter, 0, 3);
+        StartRoutine(delay());
+        if (page == from)
+        {
+            toolparticles.Play();
+            return;
+        }
+        State.counter = page;
+        var forward = page > from;
+        var side = forward ? Passed : ToCome;
+        Turn(PageSlide(from), side, null);
+        for (var between = Math.Min(from, page) + 1; between < Math.Max(from, page); between++)
+        {
+            var slide = PageSlide(between);
+            World.Tweens.Stop(slide);
+            slide.LocalPosition = slide.LocalPosition with { X = side };
+        }
+        Turn(PageSlide(page), Shown, nameof(transformforward));
+        forwardbtn.Enabled = page < 3;
+        Backwardbtn.Enabled = page > 0;
+    }
+
+    private SceneObject PageSlide(int page) => page switch { 0 => slide1, 1 => slide2, 2 => slide3, _ => slide4 };
 
     public void slide1Action() => Pick(1, SceneCatalogue.Wash);
     public void slide2Action() => Pick(2, SceneCatalogue.Wash);
