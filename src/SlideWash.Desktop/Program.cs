@@ -23,11 +23,12 @@ public static class Program
         var log = new Option<string?>("--log") { Description = "Also write the diagnostic log to FILE." };
         var assets = new Option<string?>("--assets") { Description = "The assets folder (found next to the program by default)." };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frames, update and draw times, allocations per frame and collections as one JSON line." };
+        var verbose = new Option<bool>("--verbose") { Description = "A plain start writes the scenes' diagnostic lines to standard output too." };
         var listScenes = new Option<bool>("--list-scenes") { Description = "Print the scenes (number, name, file of each) as JSON and stop." };
 
         var root = new RootCommand("SlideWash: wash and mend a playground water slide.")
         {
-            headless, script, scene, fps, seconds, seed, ads, log, assets, stats, listScenes,
+            headless, script, scene, fps, seconds, seed, ads, log, assets, stats, verbose, listScenes,
         };
         foreach (var option in root.Options.OfType<VersionOption>()) option.Action = new PrintVersion();
         root.SetAction(parsed =>
@@ -50,6 +51,7 @@ public static class Program
                 LogFile = parsed.GetValue(log),
                 AssetsRoot = parsed.GetValue(assets),
                 Stats = parsed.GetValue(stats),
+                Verbose = parsed.GetValue(verbose),
             };
             return Run(options);
         });
@@ -102,7 +104,9 @@ public static class Program
 
         // A log that cannot be written (a full disk, a closed pipe) costs one line on standard error; the game plays on.
         var log = new GameLog { KeepLines = false };
-        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"));
+        // A player's start (no script, not headless) shows only the game's notices and warnings there.
+        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"),
+            noticesOnly: !options.DiagnosticsToStandardOutput);
         StreamWriter? logFile = null;
         var logFileFailed = false;
         if (options.LogFile is { } logPath)

@@ -23,14 +23,14 @@ internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSe
         if (text is null)
         {
             var settings = GrownUpSettings.Defaults;
-            log.Write(problem is null
+            log.Notice(problem is null
                 ? $"{What}: none saved yet ({path}); {settings.Describe()}"
                 : $"{What}: ignoring {path} ({problem}), {_file.SetAside()}; {settings.Describe()}");
             return settings;
         }
         var read = GrownUpSettings.Parse(text, out problem);
         // A file with a fault is kept aside whole before the next save, so nothing in it is lost.
-        log.Write(problem is null
+        log.Notice(problem is null
             ? $"{What}: {path}: {read.Describe()}"
             : $"{What}: {path}: {problem}, {_file.SetAside()}; so {read.Describe()}");
         return read;
@@ -39,7 +39,7 @@ internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSe
     public void Save(GrownUpSettings settings)
     {
         if (_file.WriteText(settings.ToJson()) is not { } problem) return;
-        if (!_writeFailed) log.Write($"{What}: cannot save to {path} ({problem}); it will not be remembered");
+        if (!_writeFailed) log.Notice($"{What}: cannot save to {path} ({problem}); it will not be remembered");
         _writeFailed = true;
     }
 }
