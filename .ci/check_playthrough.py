@@ -1,15 +1,26 @@
 #!/usr/bin/env python3
-"""Checks a play-through's dump lines: every scene of the slide's path was reached, twice round, ending on the title."""
+"""Checks a play-through's dump lines: every scene of the slide's path was reached, twice round, ending on the title.
+
+    check_playthrough.py LOG SLIDE [SCENES_JSON]
+
+SCENES_JSON is the game's --list-scenes output; without it the game is asked.
+"""
 import json
+import os
 import sys
 
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "tests", "scripts"))
+import scenes as catalogue  # noqa: E402
+
 log, slide = sys.argv[1], int(sys.argv[2])
+number = catalogue.load(sys.argv[3] if len(sys.argv) > 3 else None)
 scenes = [json.loads(line)["scene"] for line in open(log) if line.startswith('{"frame":')]
 errors = [line.strip() for line in open(log) if line.startswith("error in ")]
-wash, repair = (3, 5) if slide <= 2 else (4, 6)
-path = [1, 2, wash, repair, 7, 8]
+# Slides 1 and 2 are washed and mended in the first twin scenes, 3 and 4 in the second.
+wash, repair = ("Wash_Scene", "Repair_Scene") if slide <= 2 else ("Wash_Scene1", "Repair_Scene1")
+path = [number[name] for name in ("StoryScreen", "Selection_Scene", wash, repair, "Pipe_fitting", "Final_Scene")]
 visited = [s for i, s in enumerate(scenes) if i == 0 or s != scenes[i - 1]]
-expected = path + path + [0]
+expected = path + path + [number["Main_Menu"]]
 ok = visited == expected and not errors
 print(f"{log}: scenes {visited} {'ok' if ok else 'expected ' + str(expected)}" + (f"; errors: {errors[:3]}" if errors else ""))
 sys.exit(0 if ok else 1)

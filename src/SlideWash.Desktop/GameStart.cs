@@ -50,7 +50,7 @@ internal sealed class GameStart : IDisposable
         try
         {
             if (audioOpen) audio = new RaylibAudio(new ClipLibrary(Path.Combine(options.AssetsRoot!, "audio")), log);
-            else log.Write("audio: no sound device, the game runs silently");
+            else log.Notice("audio: no sound device, the game runs silently");
 
             var session = Program.CreateSession(options, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true, playersWindow: options.Script is null);
             var capture = DesktopServices.Install(session);

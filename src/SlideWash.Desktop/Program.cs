@@ -17,7 +17,7 @@ public static class Program
         DisplayCheck.StartEarly();
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed time step; as fast as it goes." };
         var script = new Option<string?>("--script") { Description = "Run an automation script (also in a window, in real time)." };
-        var scene = new Option<int>("--scene") { Description = "Start at scene N (0-8).", DefaultValueFactory = _ => 0 };
+        var scene = new Option<int>("--scene") { Description = $"Start at scene N (0-{SceneCatalogue.Count - 1}; --list-scenes names them).", DefaultValueFactory = _ => 0 };
         var fps = new Option<int>("--fps") { Description = "The fixed simulation rate in headless mode.", DefaultValueFactory = _ => 60 };
         var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time.", CustomParser = ParseSeconds };
         var seed = new Option<int>("--seed") { Description = "Seed of every random choice (particles, shake, ad simulation).", DefaultValueFactory = _ => 0 };
@@ -26,14 +26,21 @@ public static class Program
         var log = new Option<string?>("--log") { Description = "Also write the diagnostic log to FILE." };
         var assets = new Option<string?>("--assets") { Description = "The assets folder (found next to the program by default)." };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frames, update and draw times, allocations per frame and collections as one JSON line." };
+        var verbose = new Option<bool>("--verbose") { Description = "A plain start writes the scenes' diagnostic lines to standard output too." };
+        var listScenes = new Option<bool>("--list-scenes") { Description = "Print the scenes (number, name, file of each) as JSON and stop." };
 
         var root = new RootCommand("SlideWash: wash and mend a playground water slide.")
         {
-            headless, script, scene, fps, seconds, seed, ads, log, assets, stats,
+            headless, script, scene, fps, seconds, seed, ads, log, assets, stats, verbose, listScenes,
         };
         foreach (var option in root.Options.OfType<VersionOption>()) option.Action = new PrintVersion();
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(listScenes))
+            {
+                Console.Out.WriteLine(SceneCatalogue.ToJson());
+                return 0;
+            }
             var options = new RunOptions
             {
                 Headless = parsed.GetValue(headless),
@@ -47,6 +54,7 @@ public static class Program
                 LogFile = parsed.GetValue(log),
                 AssetsRoot = parsed.GetValue(assets),
                 Stats = parsed.GetValue(stats),
+                Verbose = parsed.GetValue(verbose),
             };
             return Run(options);
         });
@@ -110,7 +118,9 @@ public static class Program
 
         // A log that cannot be written (a full disk, a closed pipe) costs one line on standard error; the game plays on.
         var log = new GameLog { KeepLines = false };
-        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"));
+        // A player's start (no script, not headless) shows only the game's notices and warnings there.
+        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"),
+            noticesOnly: !options.DiagnosticsToStandardOutput);
         StreamWriter? logFile = null;
         var logFileFailed = false;
         if (options.LogFile is { } logPath)

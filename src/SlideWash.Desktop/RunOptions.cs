@@ -19,4 +19,10 @@ public sealed record RunOptions
     public string? AssetsRoot { get; init; }
     /// <summary>Print frame timing and allocation figures as one JSON line at the end.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>--verbose: a plain start writes the scenes' diagnostic lines to standard output too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Standard output carries every log line in headless and script runs and with --verbose; a plain start only notices and warnings.</summary>
+    public bool DiagnosticsToStandardOutput => Headless || Script is not null || Verbose;
 }

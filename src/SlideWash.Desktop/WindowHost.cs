@@ -121,7 +121,7 @@ internal static class WindowHost
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var pointerEvents = new PointerEvents();
             if (!ButtonHook.Install(pointerEvents))
-                log.Write("window: the mouse button is read once a frame here, so a click shorter than a frame may be missed");
+                log.Notice("window: the mouse button is read once a frame here, so a click shorter than a frame may be missed");
             var loop = new FrameLoop(session, script, options.Seconds, audio, pointerEvents);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();

@@ -680,7 +680,7 @@ public sealed class World
     {
         var line = $"error in {where}: {e.GetType().Name}: {e.Message}";
         _errors.Add(line);
-        Log.Write(line);
+        Log.Notice(line);
     }
 
     // ----- drawing -----

@@ -41,7 +41,7 @@ public class BadInputEnvironmentTests
         { ["--headless", "--log", "/no/such/folder/run.log", "--seconds", "1"], 1, "cannot write the log file /no/such/folder/run.log: " },
         { ["--headless", "--script", "/no/such/folder/play.txt"], 2, "script:0: cannot read /no/such/folder/play.txt (" },
         { ["--headless", "--assets", "/no/such/folder", "--seconds", "1"], 3, "/no/such/folder/scenes/Main_Menu.json: cannot be read (" },
-        { ["--headless", "--scene", "9", "--seconds", "1"], 3, "there is no scene 9 (scenes are 0 to 8)" },
+        { ["--headless", "--scene", $"{SceneCatalogue.Count}", "--seconds", "1"], 3, $"there is no scene {SceneCatalogue.Count} (scenes are 0 to {SceneCatalogue.Count - 1})" },
         { ["--headless", "--fps", "0", "--seconds", "1"], 1, "--fps must be between 1 and 1000" },
         { ["--headless", "--seconds", "-1"], 1, "--seconds must not be negative" },
         // a run that never stops, and a comma that once made 1,5 into 15 seconds

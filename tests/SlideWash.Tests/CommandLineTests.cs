@@ -71,4 +71,22 @@ public class CommandLineTests
         Assert.Contains("\"scene\":1", first.Out, StringComparison.Ordinal);
         Assert.Equal(first.Out, second.Out);
     }
+
+    [Fact]
+    public void List_scenes_prints_the_catalogue_that_scene_files_and_scene_numbers_follow()
+    {
+        var run = Executable.Run("--list-scenes");
+        Assert.Equal(0, run.Status);
+        Assert.Empty(run.Err);
+        using var listed = System.Text.Json.JsonDocument.Parse(run.Out);
+        var scenes = listed.RootElement.EnumerateArray().ToList();
+        Assert.Equal(SceneCatalogue.Count, scenes.Count);
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            Assert.Equal(i, scenes[i].GetProperty("number").GetInt32());
+            Assert.Equal(SceneCatalogue.Scripts[i], scenes[i].GetProperty("name").GetString());
+            var file = scenes[i].GetProperty("file").GetString()!;
+            Assert.True(File.Exists(Path.Combine(GameHarness.AssetsRoot, "scenes", file)), $"scene {i} is read from {file}, which is not there");
+        }
+    }
 }

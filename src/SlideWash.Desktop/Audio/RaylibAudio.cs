@@ -191,7 +191,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (_byClip.TryGetValue(clip, out var known)) return known;
         var path = _clips.PathOf(clip);
         ClipSounds? sounds = null;
-        if (!File.Exists(path)) _log.Write($"audio: cannot play {path}: the file is missing; it stays silent");
+        if (!File.Exists(path)) _log.Notice($"audio: cannot play {path}: the file is missing; it stays silent");
         else
         {
             try
@@ -201,7 +201,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             }
             catch (AssetException e)
             {
-                _log.Write($"audio: cannot play {e.Message}; it stays silent");
+                _log.Notice($"audio: cannot play {e.Message}; it stays silent");
             }
         }
         _byClip[clip] = sounds;
@@ -267,7 +267,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
                 break;
             case Ask.Mute:
                 Raylib.SetMasterVolume(request.Flag ? 0f : 1f);
-                _log.Write(Raylib.GetMasterVolume() == 0f ? "sound off" : "sound on");
+                _log.Notice(Raylib.GetMasterVolume() == 0f ? "sound off" : "sound on");
                 break;
         }
     }
@@ -354,7 +354,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Raylib.IsSoundValid(sound))
         {
             sounds.SoundBroken = true;
-            _log.Write($"audio: cannot play {sounds.Path}; it stays silent");
+            _log.Notice($"audio: cannot play {sounds.Path}; it stays silent");
             return false;
         }
         sounds.Sounds.Add(sound);
@@ -375,7 +375,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Raylib.IsMusicValid(music))
         {
             sounds.StreamBroken = true;
-            _log.Write($"audio: cannot play {sounds.Path}; it stays silent");
+            _log.Notice($"audio: cannot play {sounds.Path}; it stays silent");
             return null;
         }
         music.Looping = true;

@@ -119,7 +119,7 @@ internal sealed class ArtDiskCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             if (Interlocked.Exchange(ref _writeFailed, 1) == 0)
-                _log.Write($"art cache: cannot write to {_folder} ({e.Message}); art is rasterised afresh on every start");
+                _log.Notice($"art cache: cannot write to {_folder} ({e.Message}); art is rasterised afresh on every start");
             try { File.Delete(temporary); }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
         }

@@ -89,7 +89,7 @@ internal sealed class SvgRasterizer(GameLog? log = null) : IDisposable
             if (error is not null) _errors[path] = error;
             _documents[path] = svg;
             if (leftOut.Count > 0)
-                log?.Write($"art: {path}: {string.Join(", ", leftOut.Take(3))}{(leftOut.Count > 3 ? $" and {leftOut.Count - 3} more" : "")}"
+                log?.Notice($"art: {path}: {string.Join(", ", leftOut.Take(3))}{(leftOut.Count > 3 ? $" and {leftOut.Count - 3} more" : "")}"
                     + " left out (art is drawn only from its own file)");
             return svg?.Picture;
         }

@@ -72,7 +72,7 @@ internal sealed unsafe class TextureCache : IDisposable
         _fonts = new Lazy<TextRasterizer>(() =>
         {
             var fonts = new TextRasterizer(fontPath);
-            if (fonts.Problem is { } problem) log.Write($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
+            if (fonts.Problem is { } problem) log.Notice($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
             return fonts;
         });
         _ = Task.Run(() => _fonts.Value);
@@ -215,7 +215,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (want.Chain is not { } chain)
             {
                 slot.Broken = true;
-                _log.Write($"art: cannot draw {want.Sprite.Path}: {want.Error}; it is left out");
+                _log.Notice($"art: cannot draw {want.Sprite.Path}: {want.Error}; it is left out");
                 continue;
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);

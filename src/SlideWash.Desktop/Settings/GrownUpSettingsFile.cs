@@ -23,7 +23,7 @@ internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSe
         if (text is null)
         {
             var settings = GrownUpSettings.Defaults;
-            log.Write(problem is null
+            log.Notice(problem is null
                 ? $"{What}: none saved yet ({path}); {settings.Describe()}"
                 : $"{What}: ignoring {path} ({problem}), {_file.SetAside()}; {settings.Describe()}");
             return settings;
@@ -31,12 +31,12 @@ internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSe
         var read = GrownUpSettings.Parse(text, out problem);
         if (problem is null)
         {
-            log.Write($"{What}: {path}: {read.Describe()}");
+            log.Notice($"{What}: {path}: {read.Describe()}");
             return read;
         }
         // A file with a fault is kept aside whole, and what could be read of it is written back at once:
         // the next start finds the good fields (a time limit stays on) and the defaults for the rest.
-        log.Write($"{What}: {path}: {problem}, {_file.SetAside()}; so {read.Describe()}");
+        log.Notice($"{What}: {path}: {problem}, {_file.SetAside()}; so {read.Describe()}");
         if (_file.MayReplace) Save(read);
         return read;
     }
@@ -44,7 +44,7 @@ internal sealed class GrownUpSettingsFile(string path, GameLog log) : IGrownUpSe
     public void Save(GrownUpSettings settings)
     {
         if (_file.WriteText(settings.ToJson()) is not { } problem) return;
-        if (!_writeFailed) log.Write($"{What}: cannot save to {path} ({problem}); it will not be remembered");
+        if (!_writeFailed) log.Notice($"{What}: cannot save to {path} ({problem}); it will not be remembered");
         _writeFailed = true;
     }
 }

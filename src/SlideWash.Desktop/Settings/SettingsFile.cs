@@ -93,11 +93,11 @@ internal sealed class SettingsFile(string path, GameLog log)
         var text = ReadText(out var problem);
         if (text is null && problem is null)
         {
-            log.Write($"window: no saved window size yet ({path}); {Describe(defaults)}");
+            log.Notice($"window: no saved window size yet ({path}); {Describe(defaults)}");
             return defaults;
         }
         if (text is not null && WindowSettings.Parse(text, monitorWidth, monitorHeight, out problem) is { } settings) return settings;
-        log.Write($"window: ignoring {path} ({problem}), {SetAside()}; {Describe(defaults)}");
+        log.Notice($"window: ignoring {path} ({problem}), {SetAside()}; {Describe(defaults)}");
         return defaults;
     }
 
@@ -135,7 +135,7 @@ internal sealed class SettingsFile(string path, GameLog log)
     public bool Save(WindowSettings settings)
     {
         if (WriteText(settings.ToJson()) is not { } problem) return true;
-        if (!_writeFailed) log.Write($"window: cannot save the window size to {path} ({problem}); it will not be remembered");
+        if (!_writeFailed) log.Notice($"window: cannot save the window size to {path} ({problem}); it will not be remembered");
         _writeFailed = true;
         return false;
     }

@@ -13,7 +13,10 @@ public sealed class ShowInScenes : Behaviour
 {
     public SceneObject Target = null!;
 
-    /// <summary>"scene: x y" entries separated by semicolons, such as "2: 3.7 2.68; 8: 3.75 -3.15".</summary>
+    /// <summary>
+    /// "scene: x y" entries separated by semicolons, the scene by its name in the catalogue (or its number),
+    /// such as "Selection_Scene: 3.7 2.68; Final_Scene: 3.75 -3.15".
+    /// </summary>
     public string Places = "";
 
     private readonly Dictionary<int, Vector2> _places = new();
@@ -25,7 +28,7 @@ public sealed class ShowInScenes : Behaviour
             var colon = entry.IndexOf(':', StringComparison.Ordinal);
             var numbers = colon < 0 ? Array.Empty<string>() : entry[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (colon < 0 || numbers.Length != 2
-                || !int.TryParse(entry[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var scene)
+                || SceneNumber(entry[..colon].Trim()) is not { } scene
                 || !float.TryParse(numbers[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 || !float.TryParse(numbers[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 throw new FormatException($"\"{entry}\" in Places is not \"scene: x y\"");
@@ -33,6 +36,12 @@ public sealed class ShowInScenes : Behaviour
         }
         World.SceneLoaded += Apply;
         Apply(World.CurrentScene);
+    }
+
+    private static int? SceneNumber(string scene)
+    {
+        if (SceneCatalogue.Find(scene) is var named and >= 0) return named;
+        return int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : null;
     }
 
     protected override void OnDestroy() => World.SceneLoaded -= Apply;

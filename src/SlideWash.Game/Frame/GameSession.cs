@@ -55,7 +55,7 @@ public sealed class GameSession : IScriptHost
             Log = options.Log,
         });
         // No scene names the click, so the scene check does not catch it broken: the buttons go quiet, and say so.
-        if (ButtonClipProblem() is { } problem) World.Log.Write($"audio: no button click ({problem})");
+        if (ButtonClipProblem() is { } problem) World.Log.Notice($"audio: no button click ({problem})");
         else World.ButtonClip = ButtonClip;
         _behaviours.RegisterAll(typeof(GameSession).Assembly);
         // Message lookups happen here, at start-up, rather than in the middle of play.

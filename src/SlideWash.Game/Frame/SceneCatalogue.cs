@@ -1,3 +1,6 @@
+using System.Text;
+using System.Text.Json;
+
 namespace SlideWash.Game.Frame;
 
 /// <summary>The nine scenes, by scene index, and the file each is read from.</summary>
@@ -14,6 +17,37 @@ public static class SceneCatalogue
     public static int Count => Scripts.Count;
 
     public static string FileOf(int index) => Scripts[index] + ".json";
+
+    /// <summary>The number of the scene whose script bears that name, or -1.</summary>
+    public static int Find(string name)
+    {
+        for (var i = 0; i < Scripts.Count; i++)
+            if (Scripts[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// The catalogue as tools outside the game read it (<c>--list-scenes</c>): a JSON array, one object per
+    /// scene, in order, each with its number, name and file.
+    /// </summary>
+    public static string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartArray();
+            for (var i = 0; i < Count; i++)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("number", i);
+                w.WriteString("name", Scripts[i]);
+                w.WriteString("file", FileOf(i));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     /// <summary>
     /// The scenes a player goes on to from each scene (a way back leads to the scene just left, whose art is

@@ -88,7 +88,7 @@ public sealed class Main_Menu : SceneScript
     {
         if (!WebLink.TryParse(link, out var address))
         {
-            Log.Write($"link refused, not a web address: \"{link}\"");
+            Log.Notice($"link refused, not a web address: \"{link}\"");
             return;
         }
         GrownUps?.AskToOpen(address);

@@ -26,17 +26,16 @@ public interface IRepairScene
 /// Class-wide fields are per closed type, so each twin keeps its own set; the rules read the set of the
 /// scene that is loaded. Everything that differs between the twins is in <see cref="RepairValues"/>.
 /// </summary>
-public abstract partial class RepairScript<TScene> : SceneScript where TScene : RepairScript<TScene>, IRepairScene
+public abstract partial class RepairScript<TScene> : ToolTrayScript where TScene : RepairScript<TScene>, IRepairScene
 {
     // Wired in scene data.
     public SceneObject? test, test1, test2, test3;
     public SceneObject? Cracks, Cracks1, Cracks2, Cracks21, Cracks22, Cracks8;
     public SceneObject? Baar;
-    public SceneObject? Button_1, Button_2, Button_3, Button_4;
+    // The tray buttons (Button_1 to Button_4: hammer, cloth, drill, sticker bar) and the stars are the tray's.
     public ParticleEffect? Particles1, Particles2;
     public SceneObject? Nextbtn, BackBtn;
-    public ParticleEffect? Starsparticles;
-    public SoundSource? Starsound, hammerSound;
+    public SoundSource? hammerSound;
 
     // Looked up by name when the scene starts; the tool rules read them.
     public static SoundSource? dryingsound;
@@ -48,8 +47,8 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
     public static SceneObject? BGs;
     public static SceneObject? hammer1;
 
-    /// <summary>Where the tool buttons and the Back and Next buttons come to rest.</summary>
-    private const float ButtonsX = -4.18f, BackAndNextX = 3.99f, InLine = 1e-4f;
+    /// <summary>Where the Back and Next buttons come to rest.</summary>
+    private const float BackAndNextX = 3.99f;
 
     private static readonly Vector2 HammerWaits = new(-3.32916f, 0.250627f);
     private static readonly Vector2 HammerLeaves = new(8.21075f, -0.8357662f);
@@ -101,18 +100,9 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
         State.check12 = false;
 
         // The tool buttons slide in one after another, in the order they are used; the last one in starts the hammer button pulsing.
-        SlideIn(Button_1, 0.2f);
-        SlideIn(Button_3, 0.6f);
-        SlideIn(Button_2, 1.0f);
-        SlideIn(Button_4, 1.4f, nameof(Adddrag));
+        LandInTurn(nameof(Start), Button_1, Button_3, Button_2, Button_4);
         if (Has(BackBtn))
             Tween.MoveTo(BackBtn, new TweenArgs { X = BackAndNextX, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear });
-    }
-
-    private void SlideIn(SceneObject? button, float delay, string? onComplete = null, [CallerArgumentExpression(nameof(button))] string name = "")
-    {
-        if (!Has(button, name, nameof(Start))) return;
-        Tween.MoveTo(button, new TweenArgs { X = ButtonsX, Time = 0.9f, Delay = delay, Ease = EaseType.EaseInOutBack, OnComplete = onComplete, OnCompleteTarget = Owner });
     }
 
     private void SetOrder(ParticleEffect? effect, int order, [CallerArgumentExpression(nameof(effect))] string name = "")
@@ -122,15 +112,9 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
 
     // ----- hammer -----
 
-    /// <summary>The last tool button has landed: the hammer's button starts to pulse, unless it has already been pressed.</summary>
-    public void Adddrag()
-    {
-        if (Button_1?.Button is not { Enabled: false }) Attach<ScaleBtnEffect12>(Button_1);
-    }
-
     public void Button1Action()
     {
-        ButtonTaken(Button_1);
+        TakeTool(Button_1);
         FlyTo(hammer1, HammerWaits, nameof(Adddrag1));
     }
 
@@ -196,15 +180,14 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
 
     public void moveout()
     {
-        Stars();
-        ArmButton(Button_3);
+        ToolDone(Button_3);
     }
 
     // ----- drill -----
 
     public void Button3Action()
     {
-        ButtonTaken(Button_3);
+        TakeTool(Button_3);
         FlyTo(Drillmachine1, DrillWaits, nameof(Adddrag2));
     }
 
@@ -264,15 +247,14 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
 
     public void moveout12()
     {
-        Stars();
-        ArmButton(Button_2);
+        ToolDone(Button_2);
     }
 
     // ----- cloth -----
 
     public void Button2Action()
     {
-        ButtonTaken(Button_2);
+        TakeTool(Button_2);
         FlyTo(Cloth1, ClothWaits, nameof(Adddrag5));
     }
 
@@ -287,26 +269,22 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
 
     public void Playparticles()
     {
-        Stars();
-        ArmButton(Button_4);
+        ToolDone(Button_4);
     }
 
     // ----- sticker bar -----
 
     public void Button4Action()
     {
-        ButtonTaken(Button_4);
+        TakeTool(Button_4);
         FlyTo(Baar, BarPlace);
     }
 
     // ----- the recurring moves -----
 
     /// <summary>Fly to: into place after a pause, with a little overshoot.</summary>
-    private void FlyTo(SceneObject? obj, Vector2 to, string? onComplete = null, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "")
-    {
-        if (Has(obj, name, step))
-            Tween.MoveTo(obj, new TweenArgs { X = to.X, Y = to.Y, Time = 0.9f, Delay = 1.4f, Ease = EaseType.EaseInOutBack, OnComplete = onComplete, OnCompleteTarget = Owner });
-    }
+    private void FlyTo(SceneObject? obj, Vector2 to, string? onComplete = null, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "") =>
+        FlyTool(obj, to, onComplete, name, step);
 
     /// <summary>Hop to: the same move after a shorter pause.</summary>
     private void HopTo(SceneObject? obj, Vector2 to, string? onComplete = null, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "")
@@ -345,35 +323,6 @@ public abstract partial class RepairScript<TScene> : SceneScript where TScene : 
     private void SpotFade(SceneObject? spot, [CallerArgumentExpression(nameof(spot))] string name = "", [CallerMemberName] string step = "")
     {
         if (Has(spot, name, step)) Tween.ScaleTo(spot, new TweenArgs { X = 0f, Y = 0f, Time = 4.9f, Delay = 2.7f, Ease = EaseType.Linear });
-    }
-
-    /// <summary>
-    /// A used tool button: no more presses, no pulse, back to its size. Pressed while it still slides in,
-    /// it finishes its flight into line from where the press stopped it.
-    /// </summary>
-    private void ButtonTaken(SceneObject? button, [CallerArgumentExpression(nameof(button))] string name = "", [CallerMemberName] string step = "")
-    {
-        if (!Has(button, name, step)) return;
-        if (button.Button is { } b) b.Enabled = false;
-        Tween.Stop(button);
-        button.LocalScale = Vector3.One;
-        if (MathF.Abs(button.Position.X - ButtonsX) > InLine)
-            SlideIn(button, 0f, button == Button_4 ? nameof(Adddrag) : null, name);
-    }
-
-    /// <summary>A tool is done: stars and their sound.</summary>
-    private void Stars([CallerMemberName] string step = "")
-    {
-        if (Has(Starsparticles, nameof(Starsparticles), step)) Starsparticles.Play();
-        if (Has(Starsound, nameof(Starsound), step)) Starsound.Play();
-    }
-
-    /// <summary>The next tool button can be pressed, and pulses to say so.</summary>
-    private void ArmButton(SceneObject? button, [CallerArgumentExpression(nameof(button))] string name = "", [CallerMemberName] string step = "")
-    {
-        if (!Has(button, name, step)) return;
-        if (button.Button is { } b) b.Enabled = true;
-        button.AddBehaviour<ScaleBtnEffect12>();
     }
 
     // ----- small helpers that skip (with a log line) what is missing -----

@@ -24,14 +24,11 @@ namespace SlideWash.Game.Scenes.Wash;
 /// class-wide references. How they differ is the <see cref="WashTwin"/> row each names.
 /// </para>
 /// </summary>
-public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<TSelf>, IWashTwin
+public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScript<TSelf>, IWashTwin
 {
     // Every tool flies in to the same spot beside the tray and out to the same spot off screen.
-    private const float ToolX = -3.32916f, ToolY = 0.250627f, ToolAwayX = -9.32916f;
-    private const float FlyTime = 0.9f, FlyDelay = 1.4f;
+    private static readonly Vector2 ToolBesideTray = new(-3.32916f, 0.250627f), ToolAway = new(-9.32916f, 0.250627f);
 
-    // The tray buttons land at x = -4.18, one after another.
-    private const float TrayX = -4.18f, TrayFlyTime = 0.9f, OnTheTray = 1e-4f;
     private const float BackX = -4.03f, NextX = 3.99f, CornerButtonTime = 2.9f, CornerButtonDelay = 1.4f;
 
     private const float BubblePulseScale = 1.1f;
@@ -50,12 +47,9 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
 
     public SceneObject? dirt1, dirt2, dirt3, dirt4, dirt5;
 
-    /// <summary>The tray buttons: sucker, brush, shower, dryer.</summary>
-    public SceneObject? Button_1, Button_2, Button_3, Button_4;
+    // The tray buttons (Button_1 to Button_4: sucker, brush, shower, dryer) and the stars are the tray's.
 
     public SceneObject? Nextbtn, BackBtn;
-    public ParticleEffect? Starsparticles;
-    public SoundSource? Starsound;
     public SoundSource? Showersound;
 
     // ----- class-wide, looked up by name at scene start, for the tool rules -----
@@ -120,10 +114,7 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
         Wander(dirt4, 17f);
         Wander(dirt5, 20f);
 
-        LandOnTray(Button_1, 0.2f);
-        LandOnTray(Button_2, 0.6f);
-        LandOnTray(Button_3, 1.0f);
-        LandOnTray(Button_4, 1.4f, nameof(Adddrag));
+        LandInTurn("scene start", Button_1, Button_2, Button_3, Button_4);
 
         if (Present(BackBtn))
             Tween.MoveTo(BackBtn, new TweenArgs { X = BackX, Time = CornerButtonTime, Delay = CornerButtonDelay, Ease = EaseType.Linear });
@@ -157,23 +148,11 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
             Tween.MoveToPath(spot, DirtPath, new TweenArgs { Time = secondsPerPass, Ease = EaseType.Linear, Loop = LoopType.Loop });
     }
 
-    private void LandOnTray(SceneObject? button, float delay, string? onComplete = null, [CallerArgumentExpression(nameof(button))] string name = "")
-    {
-        if (Present(button, name, "scene start"))
-            Tween.MoveTo(button, new TweenArgs { X = TrayX, Time = TrayFlyTime, Delay = delay, Ease = EaseType.EaseInOutBack, OnComplete = onComplete, OnCompleteTarget = Owner });
-    }
-
     // ----- the step chain -----
-
-    /// <summary>The last tray button has landed: the sucker's button starts to pulse, unless it has already been pressed.</summary>
-    public void Adddrag()
-    {
-        if (Present(Button_1) && Button_1.Button is not { Enabled: false }) Button_1.AddBehaviour<ScaleBtnEffect12>();
-    }
 
     public void Button1Action()
     {
-        Disarm(Button_1);
+        TakeTool(Button_1);
         if (Present(Sucker1)) FlyIn(Sucker1, nameof(Adddrag1));
     }
 
@@ -216,13 +195,12 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     /// <summary>The sucker has gone: stars, and the brush's button comes alive.</summary>
     public void playstars()
     {
-        Celebrate();
-        Arm(Button_2);
+        ToolDone(Button_2);
     }
 
     public void Button2Action()
     {
-        Disarm(Button_2);
+        TakeTool(Button_2);
         if (Present(Brush1)) FlyIn(Brush1, nameof(Adddrag2));
         if (Present(Starsparticles)) Starsparticles.Owner.LocalPosition = StarsOverSlide;
     }
@@ -252,13 +230,12 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
     /// <summary>The brush has gone: stars, and the shower's button comes alive.</summary>
     public void Playparticles1()
     {
-        Celebrate();
-        Arm(Button_3);
+        ToolDone(Button_3);
     }
 
     public void Button3Action()
     {
-        Disarm(Button_3);
+        TakeTool(Button_3);
         if (Present(Showerparticles)) Showerparticles.Play();
         for (var i = 0; i < BubbleNames.Length; i++)
             if (Present(Bubble(i), BubbleNames[i])) Tween.Stop(Bubble(i)!);
@@ -367,13 +344,12 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
             if (Present(Bubble(i), BubbleNames[i]) && Bubble(i)!.Sprite is { } foam) foam.Color = Tint.WhiteWithAlpha(0f);
         if (Present(Showerparticles)) Showerparticles.Stop();
         if (Present(Showersound)) Showersound.Stop();
-        Celebrate();
-        Arm(Button_4);
+        ToolDone(Button_4);
     }
 
     public void Button4Action()
     {
-        Disarm(Button_4);
+        TakeTool(Button_4);
         if (Present(Dryer1)) FlyIn(Dryer1, nameof(Adddrag3));
     }
 
@@ -405,42 +381,7 @@ public abstract class WashScript<TSelf> : SceneScript where TSelf : WashScript<T
 
     // ----- the shapes every step shares -----
 
-    private void FlyIn(SceneObject tool, string onLanded) => Fly(tool, ToolX, onLanded);
+    private void FlyIn(SceneObject tool, string onLanded) => FlyTool(tool, ToolBesideTray, onLanded);
 
-    private void FlyOut(SceneObject tool, string onGone) => Fly(tool, ToolAwayX, onGone);
-
-    private void Fly(SceneObject tool, float x, string onComplete) =>
-        Tween.MoveTo(tool, new TweenArgs { X = x, Y = ToolY, Time = FlyTime, Delay = FlyDelay, Ease = EaseType.EaseInOutBack, OnComplete = onComplete, OnCompleteTarget = Owner });
-
-    /// <summary>
-    /// A tray button's first press: it can't be pressed again, stops pulsing and rests at its own size.
-    /// Pressed while it still slides in, it finishes its flight to the tray from where the press stopped it.
-    /// </summary>
-    private void Disarm(SceneObject? button, [CallerArgumentExpression(nameof(button))] string name = "", [CallerMemberName] string step = "")
-    {
-        if (!Present(button, name, step)) return;
-        if (button.Button is { } b) b.Enabled = false;
-        Tween.Stop(button);
-        button.LocalScale = Vector3.One;
-        if (MathF.Abs(button.Position.X - TrayX) > OnTheTray)
-            LandOnTray(button, 0f, button == Button_4 ? nameof(Adddrag) : null, name);
-    }
-
-    /// <summary>The next tray button can be pressed, and pulses to say so.</summary>
-    private void Arm(SceneObject? button, [CallerArgumentExpression(nameof(button))] string name = "", [CallerMemberName] string step = "")
-    {
-        if (!Present(button, name, step)) return;
-        if (button.Button is { } b) b.Enabled = true;
-        button.AddBehaviour<ScaleBtnEffect12>();
-    }
-
-    private void Celebrate([CallerMemberName] string step = "")
-    {
-        if (Present(Starsparticles, step: step)) Starsparticles.Play();
-        if (Present(Starsound, step: step)) Starsound.Play();
-    }
-
-    /// <summary>True when the object (or component) is there; otherwise one log line naming it and the step, which is then skipped.</summary>
-    protected bool Present<T>([NotNullWhen(true)] T? thing, [CallerArgumentExpression(nameof(thing))] string name = "", [CallerMemberName] string step = "")
-        where T : class => Lookup.Present(World, thing, name, step);
+    private void FlyOut(SceneObject tool, string onGone) => FlyTool(tool, ToolAway, onGone);
 }
