@@ -25,7 +25,7 @@ public class GrownUpsWindowTests
         using var display = VirtualDisplay.Start();
         try
         {
-            var first = StartGame(display.Name, home, "--seconds", "6");
+            var first = StartGame(display.Name, home, "--verbose", "--seconds", "6");
             var window = Xdotool(display.Name, "search", "--sync", "--onlyvisible", "--name", "^SlideWash$").Trim().Split('\n')[0];
             Thread.Sleep(2500);
 
