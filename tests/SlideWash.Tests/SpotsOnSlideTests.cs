@@ -4,10 +4,10 @@ using SlideWash.Platform;
 namespace SlideWash.Tests;
 
 /// <summary>
-/// Every work spot (foam, grime, crack, hole, sticker spot, and each mark of the repair's mud) stands on
-/// the body of the slide that is lit, for each slide in each scene it appears in: read from the lit
-/// slide's own pixels, rasterised as the window draws them. A spot with no slide pixel near its centre
-/// asks a child to work on the sky.
+/// Every work spot (foam, grime, crack, hole, sticker spot, and each mark of the wash's wet sheen and the
+/// repair's mud) stands on the body of the slide that is lit, for each slide in each scene it appears in:
+/// read from the lit slide's own pixels, rasterised as the window draws them. A spot with no slide pixel
+/// near its centre asks a child to work on the sky.
 /// </summary>
 public class SpotsOnSlideTests
 {
@@ -53,22 +53,30 @@ public class SpotsOnSlideTests
     }
 
     [Theory]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(4, 4)]
     [InlineData(5, 1)]
     [InlineData(5, 2)]
     [InlineData(6, 3)]
     [InlineData(6, 4)]
-    public void Every_mark_of_the_mud_lies_on_the_lit_slide(int scene, int pick)
+    public void Every_mark_of_the_wet_sheen_and_of_the_mud_lies_on_the_lit_slide(int scene, int pick)
     {
         var game = new GameHarness(scene);
         game.State.i_selectedChar = pick;
         game.Session.LoadSceneNow(scene);
         game.Frame();
         var body = new Body(ToolArt.InkedPoints(game.World, game.Obj("slide" + pick)));
-        // Faint marks count too: a child sees them and rubs them.
-        var mud = ToolArt.InkedPoints(game.World, game.Obj("BGs"), alpha: 24);
-        Assert.NotEmpty(mud);
-        var off = mud.Where(p => !body.Near(p)).ToList();
-        Assert.True(off.Count == 0, $"slide {pick}, scene {scene}: {off.Count} of {mud.Count} mud pixels in the sky, e.g. {string.Join(", ", off.Take(3))}");
+        // "BGs": the wash's wet sheen (drawn once the shower has run) or the repair's mud, at full strength;
+        // faint marks count too: a child sees them and dries or rubs them.
+        var layer = game.Obj("BGs");
+        layer.Sprite!.Color = Tint.White;
+        game.Frame();
+        var marks = ToolArt.InkedPoints(game.World, layer, alpha: 24);
+        Assert.NotEmpty(marks);
+        var off = marks.Where(p => !body.Near(p)).ToList();
+        Assert.True(off.Count == 0, $"slide {pick}, scene {scene}: {off.Count} of {marks.Count} pixels of {layer.Sprite.Sprite!.Key} in the sky, e.g. {string.Join(", ", off.Take(3))}");
     }
 
     /// <summary>A slide's inked pixels, bucketed by cell for the nearness question.</summary>

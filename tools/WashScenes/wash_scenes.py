@@ -29,9 +29,11 @@ PATCHES = {
 }
 FOAM_SPRITES = {1: 'wash/foam1', 2: 'wash/foam2', 3: 'wash/foam3', 4: 'wash/foam4', 5: 'wash/foam5', 6: 'wash/foam6'}
 LAYOUT = {
-    'Wash_Scene': {'wet': 'wash/wet12', 'lather': 'wash/lather12', 'slides': ('slide1', 'slide2')},
-    'Wash_Scene1': {'wet': 'wash/wet34', 'lather': 'wash/lather34', 'slides': ('slide3', 'slide4')},
+    'Wash_Scene': {'wet': 'wash/wet12', 'lather': 'wash/lather12', 'slides': ('slide1', 'slide2'), 'wet_mirrored': True},
+    'Wash_Scene1': {'wet': 'wash/wet34', 'lather': 'wash/lather34', 'slides': ('slide3', 'slide4'), 'wet_mirrored': False},
 }
+# The wet sheen's drops lie only where both slides have body. Slides 1 and 2 are close to mirror images,
+# so wet12 is drawn for slide1 and slide2 mirrored, and shown mirrored over slide2.
 
 def on_slide(px, py, nudge=(0, 0)):
     return at((px - 300) / 100 + nudge[0], (260 - py) / 100 + nudge[1])
@@ -78,7 +80,10 @@ def scene(script):
         o['behaviours'] = [{'type': 'SlidePlacement', 'fields': {
             'slide': second, 'position': on_slide(*PATCHES[second][patch], (-nudge[0], nudge[1])), 'rotation': -rot, 'flipX': True}}]
         objs.append(o)
-    objs.append({'name': 'BGs', 'position': at(0, 0), 'sprite': sprite(lay['wet'], 22, 0.0)})
+    wet = {'name': 'BGs', 'position': at(0, 0), 'sprite': sprite(lay['wet'], 22, 0.0)}
+    if lay['wet_mirrored']:
+        wet['behaviours'] = [{'type': 'SlidePlacement', 'fields': {'slide': second, 'position': at(0, 0), 'flipX': True}}]
+    objs.append(wet)
     objs.append({'name': 'Bubbles', 'position': at(0, 0), 'sprite': sprite(lay['lather'], 23, 0.0)})
     for i in range(1, 7):
         objs.append({'name': f'Bubbles{i}', 'position': on_slide(*PATCHES[first][i]), 'sprite': sprite(FOAM_SPRITES[i], 24, 0.0),

@@ -73,12 +73,15 @@ def drop_path(x, y, r):
     return (f"M{f(x)} {f(y - r * 1.5)} Q{f(x + r * 0.9)} {f(y - r * 0.3)} {f(x + r)} {f(y + r * 0.2)} "
             f"A{f(r)} {f(r)} 0 0 1 {f(x - r)} {f(y + r * 0.2)} Q{f(x - r * 0.9)} {f(y - r * 0.3)} {f(x)} {f(y - r * 1.5)} Z")
 
-def wet(name="wet", seed=7):
+def wet(name="wet", seed=7, strict=False):
     rng = random.Random(seed)
     o = []
     taken = []
+    # With strict, every mark lies wholly where each slide shown has body: no drops in the sky.
+    on = (lambda test: test) if strict else (lambda test: None)
     # glossy streaks where the chutes are
-    streaks = scatter(rng, 18, 26, 46, lambda a, c: 0.0 if a < 2.0 else 0.9, taken=[], min_gap=10)
+    streaks = scatter(rng, 18, 26, 46, lambda a, c: 0.0 if a < 2.0 else 0.9, taken=[], min_gap=10,
+                      where=on(lambda x, y, r: all_under(x, y, r + 14)))
     for x, y, r in streaks:
         ang = math.radians(rng.choice((-38, -30, -20, 25, 35)))
         dx, dy = math.cos(ang) * r, math.sin(ang) * r
@@ -86,14 +89,16 @@ def wet(name="wet", seed=7):
         nx, ny = -math.sin(ang) * 12, math.cos(ang) * 12
         o.append(path(f"M{f(x - dx * 0.5 + nx)} {f(y - dy * 0.5 + ny)} L{f(x + dx * 0.2 + nx)} {f(y + dy * 0.2 + ny)}", fill="none", stroke=W, stroke_width=4, opacity=0.45))
     # trickles running down, each ending in a drop
-    trick = scatter(rng, 12, 10, 12, lambda a, c: 0.0 if c < 2 else 0.8, taken=taken, min_gap=20)
+    trick = scatter(rng, 12, 10, 12, lambda a, c: 0.0 if c < 2 else 0.8, taken=taken, min_gap=20,
+                    where=on(lambda x, y, r: all_under(x, y - 10, 28)))
     for x, y, r in trick:
         L = rng.uniform(18, 34)
         o.append(path(f"M{f(x)} {f(y - L)} Q{f(x + 2)} {f(y - L / 2)} {f(x)} {f(y)}", fill="none", stroke="#B3ECFF", stroke_width=5, opacity=0.6))
         o.append(path(f"M{f(x - 1)} {f(y - L)} L{f(x - 1)} {f(y - L / 2)}", fill="none", stroke=W, stroke_width=2, opacity=0.8))
         o += drop(x, y + 4, 6.5)
     # drops
-    drops = scatter(rng, 75, 4, 11, lambda a, c: [0.0, 0.12, 0.6, 1, 1][int(round(c))], taken=taken, min_gap=6)
+    drops = scatter(rng, 75, 4, 11, lambda a, c: [0.0, 0.12, 0.6, 1, 1][int(round(c))], taken=taken, min_gap=6,
+                    where=on(lambda x, y, r: all_under(x, y, r * 1.6)))
     for x, y, r in drops:
         o += drop(x, y, r) if rng.random() < 0.6 else bead(x, y, r * 0.8)
     return save("wash", name, 600, 520, o, fit=False)
@@ -180,17 +185,16 @@ def shower_head():
     return save("wash", "shower_head", 170, 140, o)
 
 def pair(tag):
-    """the two slides a wash and repair screen can show; the repair shows slide2 mirrored"""
+    """the two slides a wash or repair screen can show, slide2 mirrored: the repair shows slide2 mirrored,
+    and the wash shows its wet sheen mirrored over slide2 (so the sheen of one picture fits both)"""
     return [ALL[0], mirrored(ALL[1])] if tag == "12" else [ALL[2], ALL[3]]
 
 if __name__ == "__main__":
-    # "mud" alone rewrites only the repair's two mud layers
-    only_mud = sys.argv[1:] == ["mud"]
-    if not only_mud:
+    # "layers" alone rewrites only the four layers shown over a pair of slides (wet12, wet34, mud12, mud34)
+    only_layers = sys.argv[1:] == ["layers"]
+    if not only_layers:
         print(wet()); print(mud()); print(shower_head())
-    for tag, idx in (("12", (0, 1)), ("34", (2, 3))):
-        if not only_mud:
-            MAPS = [ALL[i] for i in idx]; K = 2.0
-            print(wet("wet" + tag, 7 + int(tag)))
+    for tag in ("12", "34"):
         MAPS = pair(tag); K = 2.0
+        print(wet("wet" + tag, 7 + int(tag), strict=True))
         print(mud("mud" + tag, 3 + int(tag), strict=True))
