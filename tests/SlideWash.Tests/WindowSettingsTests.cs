@@ -315,8 +315,34 @@ public class WindowSettingsSignalTests : IDisposable
         Assert.Equal("", game.Errors);
     }
 
+    [WindowFact]
+    public void The_display_going_away_saves_the_settings_and_ends_with_one_line_and_the_status_of_no_window()
+    {
+        var settings = Path.Combine(_home, "config", "SlideWash", "window.json");
+        // The shell says the display and, at the end, the game's own status (xvfb-run's is its own).
+        using var game = StartWindow("\"$0\" \"$@\" & echo \"pid $!\"; echo \"display $DISPLAY\"; wait $!; echo \"status $?\"");
+        var display = game.WaitForLine(l => l.StartsWith("display ", StringComparison.Ordinal))["display ".Length..];
+        Assert.StartsWith("window: no saved window size yet", game.WaitForLine(l => l.StartsWith("window: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+
+        // The virtual display of this run alone ends, as a remote session that drops.
+        using (var find = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("pgrep", ["-f", $"^Xvfb {display} "]) { RedirectStandardOutput = true })!)
+        {
+            var server = find.StandardOutput.ReadToEnd().Trim();
+            find.WaitForExit();
+            Assert.Matches("^[0-9]+$", server);
+            using var kill = System.Diagnostics.Process.Start("kill", [server]);
+            kill.WaitForExit();
+        }
+
+        // Before: status 1 (which says "a bad option"), nothing of ours said, nothing saved.
+        Assert.Equal("status 4", game.WaitForLine(l => l.StartsWith("status ", StringComparison.Ordinal)));
+        game.WaitForExit();
+        Assert.Equal($"the display went away ({display}); the window's settings are saved", game.Errors.Trim());
+        Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));
+    }
+
     /// <summary>The game in a window on a virtual display, with no script (so it remembers its settings) and no sound device.</summary>
-    private RunningWindow StartWindow()
+    private RunningWindow StartWindow(string shell = "\"$0\" \"$@\" & echo \"pid $!\"; wait $!")
     {
         Directory.CreateDirectory(_home);
         var alsa = Path.Combine(_home, "alsa.conf");
@@ -324,7 +350,7 @@ public class WindowSettingsSignalTests : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The shell says the game's own process number, so the signal goes to the game and not to xvfb-run.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", "\"$0\" \"$@\" & echo \"pid $!\"; wait $!",
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", shell,
                      dotnet, Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", GameHarness.AssetsRoot, "--ads", "nofill" })
             start.ArgumentList.Add(a);
         start.Environment["HOME"] = _home;
