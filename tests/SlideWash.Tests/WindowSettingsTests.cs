@@ -341,12 +341,52 @@ public class WindowSettingsSignalTests : IDisposable
         Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));
     }
 
-    /// <summary>The game in a window on a virtual display, with no script (so it remembers its settings) and no sound device.</summary>
-    private RunningWindow StartWindow(string shell = "\"$0\" \"$@\" & echo \"pid $!\"; wait $!")
+    [WindowFact]
+    public void A_sound_device_that_stops_answering_does_not_hold_up_the_close()
+    {
+        // The sound goes into a pipe whose reader is then stopped, as a sound server that is stopped or
+        // killed: the device's own thread waits for ever, and closing the device waits for it.
+        Directory.CreateDirectory(_home);
+        var sink = Path.Combine(_home, "sound-sink");
+        AssetsCopy.MakePipe(sink);
+        using var reader = System.Diagnostics.Process.Start("sh", ["-c", "exec cat \"$0\" > /dev/null", sink])!;
+        try
+        {
+            var settings = Path.Combine(_home, "config", "SlideWash", "window.json");
+            using var game = StartWindow(alsaConfig: $"pcm.!default {{ type file; file \"{sink}\"; slave.pcm \"null\"; format \"raw\" }}\npcm.null {{ type null }}\nctl.!default {{ type null }}\n");
+            Assert.StartsWith("window: no saved window size yet", game.WaitForLine(l => l.StartsWith("window: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Thread.Sleep(1500);
+            Signal(reader.Id, "STOP");
+            Thread.Sleep(1000);
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            game.Signal("TERM");
+            // Before, the window stayed until the sound could flow again (a minute and more with a dead sound server).
+            Assert.Equal("audio: the sound device did not close in time; closing without it",
+                game.WaitForLine(l => l.StartsWith("audio: the sound device", StringComparison.Ordinal)));
+            Assert.Equal(0, game.WaitForExit());
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), $"closing took {clock.Elapsed.TotalSeconds:F1} s");
+            Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));
+        }
+        finally
+        {
+            Signal(reader.Id, "CONT");
+            reader.Kill();
+        }
+
+        static void Signal(int pid, string name)
+        {
+            using var kill = System.Diagnostics.Process.Start("kill", ["-" + name, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+    }
+
+    /// <summary>The game in a window on a virtual display, with no script (so it remembers its settings) and no sound device (or the one <paramref name="alsaConfig"/> names).</summary>
+    private RunningWindow StartWindow(string shell = "\"$0\" \"$@\" & echo \"pid $!\"; wait $!", string alsaConfig = "")
     {
         Directory.CreateDirectory(_home);
         var alsa = Path.Combine(_home, "alsa.conf");
-        File.WriteAllText(alsa, "");
+        File.WriteAllText(alsa, alsaConfig);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The shell says the game's own process number, so the signal goes to the game and not to xvfb-run.
