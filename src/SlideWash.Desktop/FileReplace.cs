@@ -15,6 +15,7 @@ internal static class FileReplace
     internal static string? Write(string path, ReadOnlySpan<byte> content, Func<string, Stream> open)
     {
         var temporary = TemporaryPath(path);
+        RemoveLeftovers(path);
         try
         {
             using (var stream = open(temporary))
@@ -30,6 +31,46 @@ internal static class FileReplace
             try { File.Delete(temporary); }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
             return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files beside <paramref name="path"/> that a process ended in the middle of a
+    /// write left behind (killed, or the machine lost its power): NAME.PID.tmp of any file of the folder,
+    /// whose process is gone. Those of a process still running (a second copy of the game) are its own.
+    /// </summary>
+    internal static void RemoveLeftovers(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is null || !Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                var dot = name.LastIndexOf('.');
+                if (dot <= 0 || !int.TryParse(name.AsSpan(dot + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)) continue;
+                if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+                try { File.Delete(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // Housekeeping: the write itself goes on.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
         }
     }
 

@@ -83,6 +83,7 @@ internal static class WindowHost
         // The cursor in window coordinates, unscaled: the pointer is mapped to framebuffer pixels here.
         Raylib.SetMouseScale(1f, 1f);
         var placement = WindowPlacement.Open(scriptText is null ? new SettingsFile(SettingsFolders.SettingsFile(), log) : null);
+        DisplayLoss.Handle(placement.Close);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 

@@ -51,6 +51,53 @@ public class BadInputEnvironmentTests
         { ["--headless", "--seconds", "1,5"], 1, "--seconds must be a number of seconds such as 1.5, not \"1,5\"" },
     };
 
+    [Fact]
+    public void A_home_folder_whose_name_is_not_utf8_is_the_folder_written_to()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var parent = Directory.CreateTempSubdirectory("slidewash-home-").FullName;
+        try
+        {
+            // HOME=/…/jos\xE9, made by the shell: a name .NET cannot spell, read by it as "jos\uFFFD".
+            Assert.Equal(0, Shell("mkdir \"$1\"$'\\xe9'", parent + "/jos"));
+            byte[] raw = [.. System.Text.Encoding.UTF8.GetBytes(parent + "/jos"), 0xE9];
+            var home = SlideWash.Platform.Settings.HomeFolder.Find(_ => parent + "/jos\uFFFD", _ => raw, () => null, () => "/nowhere");
+            var file = Path.Combine(home, ".config", "SlideWash", "window.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "{}");
+            // Before, nothing was saved ("Access denied"), or as root a folder "jos\uFFFD" was made beside it.
+            Assert.Equal(0, Shell("test -f \"$1\"$'\\xe9'/.config/SlideWash/window.json", parent + "/jos"));
+            Assert.Single(Directory.GetDirectories(parent));
+        }
+        finally
+        {
+            Shell("rm -rf \"$1\"", parent);
+        }
+
+        static int Shell(string command, string argument)
+        {
+            using var shell = System.Diagnostics.Process.Start("bash", ["-c", command, "_", argument]);
+            shell.WaitForExit();
+            return shell.ExitCode;
+        }
+    }
+
+    [Theory]
+    // HOME as .NET reads it, the account's home → the home folder used
+    [InlineData("/home/kim", "/home/acct", "/home/kim")]
+    [InlineData("relative/home", "/home/acct", "/home/acct")]    // before, the settings went under the working folder
+    [InlineData("", "/home/acct", "/home/acct")]
+    [InlineData(null, "/home/acct", "/home/acct")]
+    [InlineData("relative/home", null, "/fallback")]
+    [InlineData("/home/jos\uFFFD", "/home/acct", "/home/acct")]   // not UTF-8, and no such folder to open: the account's
+    public void A_home_that_is_not_an_absolute_path_is_passed_over_for_the_accounts(string? variable, string? account, string expected)
+    {
+        byte[] raw = [.. System.Text.Encoding.UTF8.GetBytes("/no/such/jos"), 0xE9];
+        var home = SlideWash.Platform.Settings.HomeFolder.Find(_ => variable, _ => raw,
+            () => account is null ? null : System.Text.Encoding.UTF8.GetBytes(account), () => "/fallback");
+        Assert.Equal(expected, home);
+    }
+
     [Theory]
     [InlineData("/dev/zero")]
     [InlineData("a pipe")]

@@ -188,6 +188,34 @@ public class CaptureFileTests : IDisposable
         Assert.Equal([path], Directory.GetFiles(_folder));
     }
 
+    [Fact]
+    public void What_a_write_killed_half_way_left_behind_is_cleared_by_the_next_write_unless_its_process_still_runs()
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, CaptureScrn.FileName);
+        // The process numbers of one that has ended (as one killed with -9 while writing) and of one that runs.
+        using var ended = System.Diagnostics.Process.Start("true")!;
+        ended.WaitForExit();
+        using var running = System.Diagnostics.Process.Start("sleep", "30")!;
+        try
+        {
+            var deadPicture = $"{path}.{ended.Id}.tmp";
+            var deadSettings = Path.Combine(_folder, $"window.json.{ended.Id}.tmp");
+            var live = $"{path}.{running.Id}.tmp";
+            var notOurs = Path.Combine(_folder, "notes.tmp");
+            foreach (var file in new[] { deadPicture, deadSettings, live, notOurs }) File.WriteAllText(file, "half a picture");
+
+            Assert.Null(FileReplace.Write(path, new byte[100]));
+
+            // Before, a start never removed them: each kill left another.
+            Assert.Equal(new[] { path, live, notOurs }.Order(), Directory.GetFiles(_folder).Order());
+        }
+        finally
+        {
+            running.Kill();
+        }
+    }
+
     private static unsafe IntPtr Pixels(int width, int height, bool noise)
     {
         var bytes = width * height * 4;

@@ -315,16 +315,82 @@ public class WindowSettingsSignalTests : IDisposable
         Assert.Equal("", game.Errors);
     }
 
-    /// <summary>The game in a window on a virtual display, with no script (so it remembers its settings) and no sound device.</summary>
-    private RunningWindow StartWindow()
+    [WindowFact]
+    public void The_display_going_away_saves_the_settings_and_ends_with_one_line_and_the_status_of_no_window()
+    {
+        var settings = Path.Combine(_home, "config", "SlideWash", "window.json");
+        // The shell says the display and, at the end, the game's own status (xvfb-run's is its own).
+        using var game = StartWindow("\"$0\" \"$@\" & echo \"pid $!\"; echo \"display $DISPLAY\"; wait $!; echo \"status $?\"");
+        var display = game.WaitForLine(l => l.StartsWith("display ", StringComparison.Ordinal))["display ".Length..];
+        Assert.StartsWith("window: no saved window size yet", game.WaitForLine(l => l.StartsWith("window: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+
+        // The virtual display of this run alone ends, as a remote session that drops.
+        using (var find = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("pgrep", ["-f", $"^Xvfb {display} "]) { RedirectStandardOutput = true })!)
+        {
+            var server = find.StandardOutput.ReadToEnd().Trim();
+            find.WaitForExit();
+            Assert.Matches("^[0-9]+$", server);
+            using var kill = System.Diagnostics.Process.Start("kill", [server]);
+            kill.WaitForExit();
+        }
+
+        // Before: status 1 (which says "a bad option"), nothing of ours said, nothing saved.
+        Assert.Equal("status 4", game.WaitForLine(l => l.StartsWith("status ", StringComparison.Ordinal)));
+        game.WaitForExit();
+        Assert.Equal($"the display went away ({display}); the window's settings are saved", game.Errors.Trim());
+        Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));
+    }
+
+    [WindowFact]
+    public void A_sound_device_that_stops_answering_does_not_hold_up_the_close()
+    {
+        // The sound goes into a pipe whose reader is then stopped, as a sound server that is stopped or
+        // killed: the device's own thread waits for ever, and closing the device waits for it.
+        Directory.CreateDirectory(_home);
+        var sink = Path.Combine(_home, "sound-sink");
+        AssetsCopy.MakePipe(sink);
+        using var reader = System.Diagnostics.Process.Start("sh", ["-c", "exec cat \"$0\" > /dev/null", sink])!;
+        try
+        {
+            var settings = Path.Combine(_home, "config", "SlideWash", "window.json");
+            using var game = StartWindow(alsaConfig: $"pcm.!default {{ type file; file \"{sink}\"; slave.pcm \"null\"; format \"raw\" }}\npcm.null {{ type null }}\nctl.!default {{ type null }}\n");
+            Assert.StartsWith("window: no saved window size yet", game.WaitForLine(l => l.StartsWith("window: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Thread.Sleep(1500);
+            Signal(reader.Id, "STOP");
+            Thread.Sleep(1000);
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            game.Signal("TERM");
+            // Before, the window stayed until the sound could flow again (a minute and more with a dead sound server).
+            Assert.Equal("audio: the sound device did not close in time; closing without it",
+                game.WaitForLine(l => l.StartsWith("audio: the sound device", StringComparison.Ordinal)));
+            Assert.Equal(0, game.WaitForExit());
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), $"closing took {clock.Elapsed.TotalSeconds:F1} s");
+            Assert.Equal(new WindowSettings(1024, 768, false).ToJson(), File.ReadAllText(settings));
+        }
+        finally
+        {
+            Signal(reader.Id, "CONT");
+            reader.Kill();
+        }
+
+        static void Signal(int pid, string name)
+        {
+            using var kill = System.Diagnostics.Process.Start("kill", ["-" + name, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+    }
+
+    /// <summary>The game in a window on a virtual display, with no script (so it remembers its settings) and no sound device (or the one <paramref name="alsaConfig"/> names).</summary>
+    private RunningWindow StartWindow(string shell = "\"$0\" \"$@\" & echo \"pid $!\"; wait $!", string alsaConfig = "")
     {
         Directory.CreateDirectory(_home);
         var alsa = Path.Combine(_home, "alsa.conf");
-        File.WriteAllText(alsa, "");
+        File.WriteAllText(alsa, alsaConfig);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The shell says the game's own process number, so the signal goes to the game and not to xvfb-run.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", "\"$0\" \"$@\" & echo \"pid $!\"; wait $!",
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", shell,
                      dotnet, Path.Combine(AppContext.BaseDirectory, "SlideWash.dll"), "--assets", GameHarness.AssetsRoot, "--ads", "nofill" })
             start.ArgumentList.Add(a);
         start.Environment["HOME"] = _home;

@@ -37,7 +37,7 @@ internal static class SettingsFolders
 
     private static string? Xdg(string? value) => !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : null;
 
-    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+    private static string Home() => SlideWash.Platform.Settings.HomeFolder.Path;
 
     private static string Special(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 }

@@ -19,7 +19,7 @@ public static class AppDataFolder
                 var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
                 root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
                     ? xdg
-                    : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
+                    : System.IO.Path.Combine(SlideWash.Platform.Settings.HomeFolder.Path, ".local", "share");
             }
             else
             {
