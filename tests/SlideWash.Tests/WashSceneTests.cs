@@ -306,8 +306,8 @@ public class WashSceneTests
     {
         var text = File.ReadAllText(Path.Combine(GameHarness.AssetsRoot, "..", "tests", "scripts", file));
         var input = text.Split('\n').Select(l => l.Split('#')[0].Trim().Split(' ')[0]).Where(c => c.Length > 0)
-            .Where(c => c is "press" or "move" or "release" or "tap" or "drag" or "follow").Distinct().ToArray();
-        Assert.All(input, c => Assert.Contains(c, new[] { "tap", "drag", "follow" }));
+            .Where(c => c is "press" or "move" or "release" or "tap" or "drag" or "follow" or "chase").Distinct().ToArray();
+        Assert.All(input, c => Assert.Contains(c, new[] { "tap", "drag", "follow", "chase" }));
 
         var game = new GameHarness(scene);
         var dumps = game.Script(text);

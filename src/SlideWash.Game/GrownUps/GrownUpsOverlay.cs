@@ -192,6 +192,8 @@ public sealed class GrownUpsOverlay : IOverlay
     /// <summary>Not an ad: the automation dump names none.</summary>
     public string? Kind => null;
 
+    public string? HeldBy => Gate.IsUp ? "the grown-ups' gate" : Corner.IsUp ? "the grown-ups' corner" : Rest.IsUp ? "the rest picture" : null;
+
     public Vector2? CloseButton => Gate.IsUp ? GrownUpGate.CloseButton.Centre : Corner.IsUp ? GrownUpsCorner.CloseButton.Centre : null;
 
     public void Update(float realSeconds) => Gate.Update(realSeconds);
