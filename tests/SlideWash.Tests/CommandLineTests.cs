@@ -87,6 +87,7 @@ public class CommandLineTests
         {
             Assert.Equal(i, scenes[i].GetProperty("number").GetInt32());
             Assert.Equal(SceneCatalogue.Scripts[i], scenes[i].GetProperty("name").GetString());
+            Assert.Equal(SceneCatalogue.Onward(i), scenes[i].GetProperty("onward").EnumerateArray().Select(n => n.GetInt32()));
             var file = scenes[i].GetProperty("file").GetString()!;
             Assert.True(File.Exists(Path.Combine(GameHarness.AssetsRoot, "scenes", file)), $"scene {i} is read from {file}, which is not there");
         }
