@@ -13,12 +13,12 @@ sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."
 import scenes as catalogue  # noqa: E402
 
 log, slide = sys.argv[1], int(sys.argv[2])
-number = catalogue.load(sys.argv[3] if len(sys.argv) > 3 else None)
+scene_list = catalogue.catalogue(sys.argv[3] if len(sys.argv) > 3 else None)
+number = {scene["name"]: scene["number"] for scene in scene_list}
 scenes = [json.loads(line)["scene"] for line in open(log) if line.startswith('{"frame":')]
 errors = [line.strip() for line in open(log) if line.startswith("error in ")]
 # Slides 1 and 2 are washed and mended in the first twin scenes, 3 and 4 in the second.
-wash, repair = ("Wash_Scene", "Repair_Scene") if slide <= 2 else ("Wash_Scene1", "Repair_Scene1")
-path = [number[name] for name in ("StoryScreen", "Selection_Scene", wash, repair, "Pipe_fitting", "Final_Scene")]
+path = catalogue.round_path(scene_list, first_twin=slide <= 2)
 visited = [s for i, s in enumerate(scenes) if i == 0 or s != scenes[i - 1]]
 expected = path + path + [number["Main_Menu"]]
 ok = visited == expected and not errors

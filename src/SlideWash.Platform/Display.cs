@@ -103,6 +103,12 @@ public interface IOverlay
     /// <summary>The centre of its close (or skip) button when one is there to press.</summary>
     Vector2? CloseButton { get; }
 
+    /// <summary>
+    /// What holds the game still that only a press can end, as a script error names it ("the grown-ups'
+    /// gate"); null when nothing does, and for a full-screen ad (which ends by itself or by its close button).
+    /// </summary>
+    string? HeldBy => null;
+
     void CollectDrawItems(List<DrawItem> items);
 }
 

@@ -19,6 +19,8 @@ public sealed class OverlayStack(params IOverlay[] layers) : IOverlay
 
     public Vector2? CloseButton => Top?.CloseButton;
 
+    public string? HeldBy => Top?.HeldBy;
+
     private IOverlay? Top
     {
         get

@@ -57,6 +57,8 @@ public class CommandLineTests
     [InlineData("drag Part1 Rect1 5\n", true)]
     [InlineData("follow Sucker1 dirt1 5 Nozzle\n", true)]
     [InlineData("closead\n", true)]
+    [InlineData("chase Sucker1/Nozzle dirt1 dirt2\n", true)]
+    [InlineData("until Button_1\nwait 1\n", false)]
     [InlineData("# tap playbtn here\nlog tap playbtn\nwait 1\n", false)]
     public void Only_a_script_that_presses_plays_the_pointer_in_the_window(string script, bool presses) =>
         Assert.Equal(presses, new ScriptRunner(script, new GameHarness().Session).PressesPointer);
@@ -85,6 +87,7 @@ public class CommandLineTests
         {
             Assert.Equal(i, scenes[i].GetProperty("number").GetInt32());
             Assert.Equal(SceneCatalogue.Scripts[i], scenes[i].GetProperty("name").GetString());
+            Assert.Equal(SceneCatalogue.Onward(i), scenes[i].GetProperty("onward").EnumerateArray().Select(n => n.GetInt32()));
             var file = scenes[i].GetProperty("file").GetString()!;
             Assert.True(File.Exists(Path.Combine(GameHarness.AssetsRoot, "scenes", file)), $"scene {i} is read from {file}, which is not there");
         }

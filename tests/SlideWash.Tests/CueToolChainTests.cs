@@ -65,31 +65,41 @@ public sealed class CueToolChainTests
         }
     }
 
-    /// <summary>The script cut before each press of a tray button and of Next.</summary>
+    /// <summary>
+    /// The script cut before each press of a tray button and of Next. Each stretch keeps its lines where
+    /// they are in the file (the lines before it left blank), so a script error names the file's line.
+    /// </summary>
     private static List<string> Stretches(string text)
     {
         var stretches = new List<string> { "" };
+        var before = 0;
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.Split('#')[0].Trim();
-            if (line.StartsWith("tap Button_", StringComparison.Ordinal) || line == "tap Nextbtn") stretches.Add("");
+            if (line.StartsWith("tap Button_", StringComparison.Ordinal) || line == "tap Nextbtn") stretches.Add(new string('\n', before));
             stretches[^1] += line + "\n";
+            before++;
         }
         return stretches;
     }
 
+    private const string WashTools = "the sucker, the brush, the shower, the dryer";
+    private const string RepairTools = "the hammer, the drill, the cloth, the sticker bar";
+
     [Theory]
-    // script, scene, tray buttons in the order they are used, whether stars follow each tool,
+    // play, script, scene, tray buttons in the order they are used and their tools, whether stars follow each tool,
     // the stretch whose brush plays the foam bubbles (-1: none), what has gone from the slide before each button,
     // the spot the last tool fills (none: the last tool ends in stars), after which Next comes
-    [InlineData("wash3.txt", 3, "Button_1 Button_2 Button_3 Button_4", "1111", 2, "", null)]
-    [InlineData("wash4.txt", 4, "Button_1 Button_2 Button_3 Button_4", "1111", 2, "", null)]
-    [InlineData("repair5.txt", 5, "Button_1 Button_3 Button_2 Button_4", "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks", "Sticker15")]
-    [InlineData("repair6.txt", 6, "Button_1 Button_3 Button_2 Button_4", "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks", "Sticker15")]
+    [InlineData("wash 3", "wash3.txt", 3, "Button_1 Button_2 Button_3 Button_4", WashTools, "1111", 2, "", null)]
+    [InlineData("wash 4", "wash4.txt", 4, "Button_1 Button_2 Button_3 Button_4", WashTools, "1111", 2, "", null)]
+    [InlineData("repair 5", "repair5.txt", 5, "Button_1 Button_3 Button_2 Button_4", RepairTools, "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks", "Sticker15")]
+    [InlineData("repair 6", "repair6.txt", 6, "Button_1 Button_3 Button_2 Button_4", RepairTools, "1110", -1, "Button_3: Cracks2 Cracks8 Cracks21 Cracks22; Button_2: Cracks1 Cracks", "Sticker15")]
     public void Played_by_touch_each_tool_ends_in_stars_and_lights_only_the_next_button_and_Next_comes_last(
-        string file, int scene, string order, string starsAfter, int bubblesStretch, string mendedBefore, string? lastSpot)
+        string playName, string file, int scene, string order, string toolList, string starsAfter, int bubblesStretch, string mendedBefore, string? lastSpot)
     {
         var buttons = order.Split(' ');
+        var tools = toolList.Split(", ");
+        var play = new PlaySteps(playName);
         var mended = mendedBefore.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(e => e.Split(':'))
             .ToDictionary(p => p[0].Trim(), p => p[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -101,17 +111,18 @@ public sealed class CueToolChainTests
 
         for (var k = 0; k <= buttons.Length; k++)
         {
+            // The stretch up to the next press: the start, or the last tool's work after its button.
             var played = watcher.Begin();
-            watcher.Run(stretches[k]);
+            play.Run(k == 0 ? "from the start" : $"with {tools[k - 1]}", () => watcher.Run(stretches[k]));
             // A second's look before the press, as a child would take.
             var look = watcher.Begin();
             for (var i = 0; i < 60; i++) watcher.Frame();
-            var where = $"{file}, before pressing {(k < buttons.Length ? buttons[k] : "Nextbtn")}";
+            play.At(k == 0 ? "at the start" : $"after {tools[k - 1]}");
 
             var wantStars = k > 0 && starsAfter[k - 1] == '1' ? 1 : 0;
-            Assert.True(wantStars == played.StarBursts + look.StarBursts, $"{where}: {played.StarBursts + look.StarBursts} bursts of stars, expected {wantStars}");
+            play.Same(wantStars, played.StarBursts + look.StarBursts, "the bursts of stars");
             if (bubblesStretch >= 0)
-                Assert.True(k == bubblesStretch == played.BubbleStarts > 0, $"{where}: the foam bubbles started {played.BubbleStarts} times");
+                play.Check(k == bubblesStretch == played.BubbleStarts > 0, k == bubblesStretch ? "the foam bubbles should start" : $"the foam bubbles should not start (they started {played.BubbleStarts} times)");
 
             for (var b = 0; b < buttons.Length; b++)
             {
@@ -119,39 +130,39 @@ public sealed class CueToolChainTests
                 var (min, max) = look.Scale[buttons[b]];
                 if (b < k)
                 {
-                    Assert.False(button.Button!.Enabled, $"{where}: used {buttons[b]} can still be pressed");
-                    Assert.True(min == 1f && max == 1f, $"{where}: used {buttons[b]} is not still at its own size ({min}..{max})");
+                    play.Check(!button.Button!.Enabled, $"used {buttons[b]} should no longer be pressable");
+                    play.Check(min == 1f && max == 1f, $"used {buttons[b]} should rest at its own size ({min}..{max})");
                 }
                 else if (b == k)
                 {
-                    Assert.True(button.Button!.Enabled, $"{where}: {buttons[b]} cannot be pressed");
-                    Assert.True(max - min > 0.03f, $"{where}: {buttons[b]} does not pulse ({min}..{max})");
+                    play.Check(button.Button!.Enabled, $"{buttons[b]} should be pressable");
+                    play.Check(max - min > 0.03f, $"{buttons[b]} should pulse ({min}..{max})");
                 }
                 else
                 {
-                    Assert.False(button.Button!.Enabled, $"{where}: {buttons[b]} can be pressed before its turn");
-                    Assert.True(max == min, $"{where}: {buttons[b]} pulses before its turn");
+                    play.Check(!button.Button!.Enabled, $"{buttons[b]} should not be pressable before its turn");
+                    play.Check(max == min, $"{buttons[b]} should not pulse before its turn");
                 }
             }
 
             if (k < buttons.Length)
             {
-                Assert.True(played.NextMinX == nextHome && played.NextMaxX == nextHome && look.NextMaxX == nextHome, $"{where}: Next moved before the last tool");
+                play.Check(played.NextMinX == nextHome && played.NextMaxX == nextHome && look.NextMaxX == nextHome, "Next should not move before the last tool");
                 if (mended.TryGetValue(buttons[k], out var gone))
-                    foreach (var name in gone) Assert.True(game.Obj(name).LocalScale.X < 0.01f, $"{where}: {name} is still there");
+                    foreach (var name in gone) play.Check(game.Obj(name).LocalScale.X < 0.01f, $"{name} should be gone");
             }
             else
             {
                 // Next sets off only once the last tool is done: after its stars, or once its last spot shows,
                 var done = lastSpot is null ? played.FirstStars : played.FirstSpotShown;
                 // Next sets off 1.4 s after the last tool is done (not after an earlier sticker).
-                Assert.True(done > 0 && played.FirstNextMove - done is >= 84 and <= 86, $"{where}: Next set off at frame {played.FirstNextMove} of the last tool's stretch, the tool was done at {done}");
-                Assert.Equal(3.99f, game.Obj("Nextbtn").Position.X, 3);
+                play.Check(done > 0 && played.FirstNextMove - done is >= 84 and <= 86, $"Next should set off 1.4 s after the tool is done (it set off at frame {played.FirstNextMove} of the stretch, the tool was done at {done})");
+                play.Check(MathF.Abs(game.Obj("Nextbtn").Position.X - 3.99f) < 5e-4f, $"Next should rest at x 3.99 before it is pressed (it is at {game.Obj("Nextbtn").Position.X})");
             }
         }
 
-        game.Script(stretches[^1]);
-        Assert.Equal(scene <= 4 ? scene + 2 : SceneCatalogue.Pipe, game.Scene);
-        Assert.Empty(game.World.Errors);
+        play.Run("pressing Next", () => game.Script(stretches[^1]));
+        play.Same(scene <= 4 ? scene + 2 : SceneCatalogue.Pipe, game.Scene, "the scene");
+        play.Check(game.World.Errors.Count == 0, $"no error should be caught ({string.Join("; ", game.World.Errors)})");
     }
 }

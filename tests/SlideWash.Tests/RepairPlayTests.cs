@@ -19,17 +19,20 @@ public class RepairPlayTests
         var game = new GameHarness(scene);
         game.State.i_selectedChar = slide;
         game.Session.LoadSceneNow(scene);
-        var dumps = game.Script(ScriptFile(script));
+        var play = new PlaySteps($"repair {scene}, slide {slide}");
+        var dumps = play.Run($"playing {script}", () => game.Script(ScriptFile(script)));
 
-        Assert.Equal(SceneCatalogue.Pipe, game.Scene);
-        Assert.Empty(game.World.Errors);
-        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("missing object", StringComparison.Ordinal) || l.StartsWith("no behaviour", StringComparison.Ordinal));
-        Assert.Equal(225, game.LogCount("if"));
-        Assert.Equal(1, game.LogCount("else"));
+        play.At("after Next").Same(SceneCatalogue.Pipe, game.Scene, "the scene");
+        play.Check(game.World.Errors.Count == 0, $"no error should be caught ({string.Join("; ", game.World.Errors)})");
+        var missing = game.Log.Lines.Where(l => l.StartsWith("missing object", StringComparison.Ordinal) || l.StartsWith("no behaviour", StringComparison.Ordinal)).ToList();
+        play.Check(missing.Count == 0, $"nothing should be missing ({string.Join("; ", missing)})");
+        play.Same(225, game.LogCount("if"), "the \"if\" lines");
+        play.Same(1, game.LogCount("else"), "the \"else\" lines");
         // The four sticker spots start hidden and each shows its look once its sticker has landed.
         using var stickers = System.Text.Json.JsonDocument.Parse(dumps[^2]);
+        play.At("before Next");
         foreach (var spot in new[] { "Sticker12", "Sticker13", "Sticker14", "Sticker15" })
-            Assert.Equal(1.0, stickers.RootElement.GetProperty("objects").GetProperty(spot).GetProperty("alpha").GetDouble());
+            play.Same(1.0, stickers.RootElement.GetProperty("objects").GetProperty(spot).GetProperty("alpha").GetDouble(), $"{spot}'s alpha");
     }
 
     [Fact]

@@ -76,17 +76,22 @@ public class WashSceneTests
     public void The_tray_buttons_land_one_after_another_and_the_sucker_button_pulses_when_the_last_has()
     {
         var wash = new WashPlay(3);
+        var play = new PlaySteps("wash 3");
+        bool OnTray(string button) => MathF.Abs(wash.Obj(button).Position.X - -4.18f) < 5e-4f;
         wash.Game.Wait(2.3 - wash.World.TimeExact - 0.05);
-        for (var i = 0; i < 3; i++) Assert.Equal(-4.18f, wash.Obj($"Button_{i + 1}").Position.X, 3);
-        Assert.NotEqual(-4.18f, wash.Obj("Button_4").Position.X);
-        Assert.Null(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
+        play.At("just before the last button lands");
+        for (var i = 0; i < 3; i++) play.Check(OnTray($"Button_{i + 1}"), $"Button_{i + 1} should be on the tray");
+        play.Check(!OnTray("Button_4"), "Button_4 should still be on its way");
+        play.Check(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>() is null, "Button_1 should not pulse yet");
         wash.Game.Wait(0.1);
-        Assert.Equal(-4.18f, wash.Obj("Button_4").Position.X, 3);
-        Assert.NotNull(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>());
+        play.At("once the last button has landed");
+        play.Check(OnTray("Button_4"), "Button_4 should be on the tray");
+        play.Check(wash.Obj("Button_1").GetBehaviour<ScaleBtnEffect12>() is not null, "Button_1 should pulse");
 
         wash.Game.Wait(4.4 - wash.World.TimeExact);
-        Assert.Equal(-4.03f, wash.Obj("BackBtn").Position.X, 3);
-        Assert.Equal(8f, wash.Obj("Nextbtn").Position.X); // Next comes only at the end
+        play.At("4.4 s in");
+        play.Check(MathF.Abs(wash.Obj("BackBtn").Position.X - -4.03f) < 5e-4f, "Back should rest in its corner");
+        play.Same(8f, wash.Obj("Nextbtn").Position.X, "Next's x (it comes only at the end)");
     }
 
     [Theory]
@@ -306,16 +311,19 @@ public class WashSceneTests
     {
         var text = File.ReadAllText(Path.Combine(GameHarness.AssetsRoot, "..", "tests", "scripts", file));
         var input = text.Split('\n').Select(l => l.Split('#')[0].Trim().Split(' ')[0]).Where(c => c.Length > 0)
-            .Where(c => c is "press" or "move" or "release" or "tap" or "drag" or "follow").Distinct().ToArray();
-        Assert.All(input, c => Assert.Contains(c, new[] { "tap", "drag", "follow" }));
+            .Where(c => c is "press" or "move" or "release" or "tap" or "drag" or "follow" or "chase").Distinct().ToArray();
+        Assert.All(input, c => Assert.Contains(c, new[] { "tap", "drag", "follow", "chase" }));
 
         var game = new GameHarness(scene);
-        var dumps = game.Script(text);
-        Assert.Empty(game.World.Errors);
+        var play = new PlaySteps($"wash {scene}");
+        var dumps = play.Run($"playing {file}", () => game.Script(text));
+        play.Check(game.World.Errors.Count == 0, $"no error should be caught ({string.Join("; ", game.World.Errors)})");
         using var last = JsonDocument.Parse(dumps[^1]);
-        Assert.Equal(repair, last.RootElement.GetProperty("scene").GetInt32());
+        play.At("after Next").Same(repair, last.RootElement.GetProperty("scene").GetInt32(), "the scene");
         using var beforeNext = JsonDocument.Parse(dumps[^2]);
         var state = beforeNext.RootElement.GetProperty("state");
-        foreach (var flag in new[] { "check1", "check7", "check9", "check13" }) Assert.True(state.GetProperty(flag).GetBoolean());
+        play.At("before Next");
+        foreach (var (flag, what) in new[] { ("check1", "the first foam area"), ("check7", "the last foam area"), ("check9", "the first dirt spot"), ("check13", "the last dirt spot") })
+            play.Check(state.GetProperty(flag).GetBoolean(), $"{flag} ({what}) should be done");
     }
 }

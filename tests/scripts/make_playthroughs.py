@@ -104,7 +104,7 @@ for line in round_for(2, last=True):
     _, scene, settle = line
     if settle:
         window.append(f"wait {settle}")
-    window.append(f"screenshot artifacts/screens/{NUMBER[scene]}-{PICTURE[scene]}.png")
+    window.append(f"screenshot artifacts/screens/{NUMBER[scene]}-{PICTURE.get(scene, scene.lower())}.png")
 with open(os.path.join(HERE, "playthrough_window.txt"), "w") as f:
     f.write("\n".join(window) + "\n")
 print("written playthrough_slide1..4.txt and playthrough_window.txt")

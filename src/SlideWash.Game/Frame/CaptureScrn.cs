@@ -56,7 +56,7 @@ public sealed class CaptureScrn : Behaviour
 
     private void Captured(string? problem)
     {
-        if (problem is not null) Log.Write("screenshot not saved: " + problem);
+        if (problem is not null) Log.Notice("screenshot not saved: " + problem);
         enableButtons();
     }
 

@@ -28,7 +28,7 @@ public static class SceneCatalogue
 
     /// <summary>
     /// The catalogue as tools outside the game read it (<c>--list-scenes</c>): a JSON array, one object per
-    /// scene, in order, each with its number, name and file.
+    /// scene, in order, each with its number, name and file, and the scenes a player goes on to from it.
     /// </summary>
     public static string ToJson()
     {
@@ -42,6 +42,9 @@ public static class SceneCatalogue
                 w.WriteNumber("number", i);
                 w.WriteString("name", Scripts[i]);
                 w.WriteString("file", FileOf(i));
+                w.WriteStartArray("onward");
+                foreach (var next in Onward(i)) w.WriteNumberValue(next);
+                w.WriteEndArray();
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -43,7 +43,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         IsUp = true;
         _wasDown = owner.World.Pointer.IsDown;
         _drag = Drag.None;
-        owner.Log.Write("grown-ups' corner opened");
+        owner.Log.Notice("grown-ups' corner opened");
     }
 
     public void Close()

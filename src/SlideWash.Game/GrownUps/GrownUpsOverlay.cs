@@ -85,14 +85,14 @@ public sealed class GrownUpsOverlay : IOverlay
     {
         Limit.Restart();
         Rest.Hide();
-        Log.Write("time to rest: play goes on");
+        Log.Notice("time to rest: play goes on");
     }
 
     private void OpenLink(Uri address)
     {
         var opener = World.GetService<ILinkOpener>();
         var problem = opener is null ? "there is nothing here to open links with" : opener.Open(address);
-        Log.Write(problem is null ? $"link opened: {address}" : $"link not opened ({problem}): {address}");
+        Log.Notice(problem is null ? $"link opened: {address}" : $"link not opened ({problem}): {address}");
     }
 
     // ----- the settings -----
@@ -126,7 +126,7 @@ public sealed class GrownUpsOverlay : IOverlay
     {
         if (World.GetService<IFullScreen>() is not { } screen)
         {
-            Log.Write("full screen: there is no window here");
+            Log.Notice("full screen: there is no window here");
             return;
         }
         if (screen.IsFullScreen != on) screen.SetFullScreen(on);
@@ -151,7 +151,7 @@ public sealed class GrownUpsOverlay : IOverlay
         var folder = PicturesFolder;
         var opener = World.GetService<IFolderOpener>();
         var problem = opener is null ? "there is nothing here to open folders with" : opener.OpenFolder(folder);
-        Log.Write(problem is null ? $"folder opened: {folder}" : $"folder not opened ({problem}): {folder}");
+        Log.Notice(problem is null ? $"folder opened: {folder}" : $"folder not opened ({problem}): {folder}");
     }
 
     /// <summary>The button click at the effects level, to hear it.</summary>
@@ -191,6 +191,8 @@ public sealed class GrownUpsOverlay : IOverlay
 
     /// <summary>Not an ad: the automation dump names none.</summary>
     public string? Kind => null;
+
+    public string? HeldBy => Gate.IsUp ? "the grown-ups' gate" : Corner.IsUp ? "the grown-ups' corner" : Rest.IsUp ? "the rest picture" : null;
 
     public Vector2? CloseButton => Gate.IsUp ? GrownUpGate.CloseButton.Centre : Corner.IsUp ? GrownUpsCorner.CloseButton.Centre : null;
 

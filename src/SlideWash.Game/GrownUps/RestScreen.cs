@@ -27,7 +27,7 @@ public sealed class RestScreen(GrownUpsOverlay owner)
         IsUp = true;
         _wasDown = owner.World.Pointer.IsDown;
         _fadingIn = false;
-        owner.Log.Write("time to rest: the play-time limit has run out");
+        owner.Log.Notice("time to rest: the play-time limit has run out");
     }
 
     /// <summary>Play goes on: the picture goes and the music comes back.</summary>

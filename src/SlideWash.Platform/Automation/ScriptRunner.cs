@@ -49,13 +49,23 @@ public sealed class ScriptRunner
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "wait", "frames", "scene", "press", "move", "release", "tap", "drag", "follow", "set", "dump", "screenshot", "closead", "log", "quit",
+        "until", "chase",
     };
 
     /// <summary>The commands that play the pointer themselves.</summary>
-    private static readonly HashSet<string> Pressing = new(StringComparer.Ordinal) { "press", "move", "release", "tap", "drag", "follow", "closead" };
+    private static readonly HashSet<string> Pressing = new(StringComparer.Ordinal) { "press", "move", "release", "tap", "drag", "follow", "chase", "closead" };
 
     /// <summary>How many frames a command waits on a full-screen ad before it gives up (two minutes at 60 fps).</summary>
     private const int BlockedFrameLimit = 60 * 120;
+
+    /// <summary>
+    /// How long a command waits under what only a press can end (the grown-ups' gate, corner, rest
+    /// picture) before it stops with an error naming it: well within a second, in the window as headless.
+    /// </summary>
+    private const float HeldLimitSeconds = 0.5f;
+
+    /// <summary>How long <c>until</c> and <c>chase</c> wait by default, in seconds of game time.</summary>
+    private const float UntilSeconds = 10f, ChaseSeconds = 60f;
 
     private readonly List<Command> _commands;
     private readonly IScriptHost _host;
@@ -126,6 +136,25 @@ public sealed class ScriptRunner
             case "follow": Count(3, 4); Whole(line, a[2], 1); break;
             case "set": Count(2, 2); break;
             case "screenshot": Count(1, 1); break;
+            case "until": Count(1, 2); if (a.Length == 2) Seconds(line, a[1]); break;
+            case "chase": Chase.Parse(line, a); break;
+        }
+    }
+
+    /// <summary>The arguments of <c>chase TOOL[/PART] NAME ... [S]</c>: a last argument that is a number is the time limit.</summary>
+    private readonly record struct Chase(string Tool, string? Part, string[] Targets, float Seconds)
+    {
+        public static Chase Parse(int line, string[] a)
+        {
+            if (a.Length < 2) throw new ScriptException(line, "chase takes a tool and at least one target");
+            var slash = a[0].IndexOf('/', StringComparison.Ordinal);
+            var tool = slash < 0 ? a[0] : a[0][..slash];
+            var part = slash < 0 ? null : a[0][(slash + 1)..];
+            if (tool.Length == 0 || part is { Length: 0 }) throw new ScriptException(line, $"\"{a[0]}\" is not TOOL or TOOL/PART");
+            var last = a.Length - 1;
+            var timed = a.Length > 2 && float.TryParse(a[last], NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+            var seconds = timed ? ScriptRunner.Seconds(line, a[last]) : ChaseSeconds;
+            return new Chase(tool, part, a[1..(timed ? last : a.Length)], seconds);
         }
     }
 
@@ -163,14 +192,55 @@ public sealed class ScriptRunner
                 case "wait":
                 {
                     var until = World.TimeExact + Seconds(c.Line, a[0]) - RoutineScheduler.TimeSlack;
-                    var blocked = 0;
+                    var stopped = new StopWatch();
                     while (World.TimeExact < until)
                     {
-                        // Game time stands still under a full-screen ad: without a closead this wait would never end.
-                        blocked = World.IsBlocked ? blocked + 1 : 0;
-                        if (blocked > BlockedFrameLimit) throw new ScriptException(c.Line, "a full-screen ad has stopped the game (closead closes it)");
+                        stopped.Check(c.Line, World);
                         yield return true;
                     }
+                    break;
+                }
+                case "until":
+                {
+                    var limit = a.Length == 2 ? Seconds(c.Line, a[1]) : UntilSeconds;
+                    var deadline = World.TimeExact + limit - RoutineScheduler.TimeSlack;
+                    var stopped = new StopWatch();
+                    string problem;
+                    while (!CanPress(a[0], out problem))
+                    {
+                        stopped.Check(c.Line, World);
+                        if (World.TimeExact >= deadline) throw new ScriptException(c.Line, $"after {Show(limit)} s {problem}");
+                        yield return true;
+                    }
+                    break;
+                }
+                case "chase":
+                {
+                    var chase = Chase.Parse(c.Line, a);
+                    var tool = Pressable(c.Line, chase.Tool);
+                    var part = chase.Part is { } partName ? Descendant(c.Line, tool, partName) : tool;
+                    var targets = new SceneObject[chase.Targets.Length];
+                    for (var i = 0; i < targets.Length; i++)
+                        targets[i] = World.Find(chase.Targets[i]) ?? throw new ScriptException(c.Line, $"no object named \"{chase.Targets[i]}\"");
+                    SetPointer(PressPoint(c.Line, chase.Tool), true);
+                    yield return true;
+                    var deadline = World.TimeExact + chase.Seconds - RoutineScheduler.TimeSlack;
+                    var stopped = new StopWatch();
+                    // Where the finger holds the tool, from the part: kept while the part is brought onto each target.
+                    var grip = PointerWorld() - Flat(part.Position);
+                    foreach (var target in targets)
+                    {
+                        while (!Done(target, tool))
+                        {
+                            stopped.Check(c.Line, World);
+                            if (World.TimeExact >= deadline)
+                                throw new ScriptException(c.Line, $"after {Show(chase.Seconds)} s \"{target.Name}\" is still active (chased with \"{a[0]}\")");
+                            SetPointer(Flat(target.Position) + grip, true);
+                            yield return true;
+                        }
+                    }
+                    World.Pointer.IsDown = false;
+                    yield return true;
                     break;
                 }
                 case "frames":
@@ -291,6 +361,58 @@ public sealed class ScriptRunner
             }
         }
     }
+
+    /// <summary>
+    /// Watches a waiting command for what stops the game: under the grown-ups' gate, corner or rest
+    /// picture (which only a press ends) it fails within a second, naming it; under a full-screen ad
+    /// (which a closead ends, or the ad itself) after a long while.
+    /// </summary>
+    private struct StopWatch
+    {
+        private int _blockedFrames;
+        private float _heldSeconds;
+
+        public void Check(int line, World world)
+        {
+            if (!world.IsBlocked)
+            {
+                _blockedFrames = 0;
+                _heldSeconds = 0f;
+                return;
+            }
+            if (world.Overlay!.HeldBy is { } what)
+            {
+                _heldSeconds += world.DeltaTime;
+                if (_heldSeconds >= HeldLimitSeconds) throw new ScriptException(line, $"{what} has stopped the game");
+                return;
+            }
+            if (++_blockedFrames > BlockedFrameLimit) throw new ScriptException(line, "a full-screen ad has stopped the game (closead closes it)");
+        }
+    }
+
+    /// <summary>Whether a finger could press NAME now; otherwise why not.</summary>
+    private bool CanPress(string name, out string problem)
+    {
+        var obj = World.Find(name);
+        if (obj is null) problem = $"there is no object named \"{name}\"";
+        else if (!obj.ActiveInHierarchy) problem = $"\"{name}\" is not active";
+        else if (obj.Collider is null) problem = $"\"{name}\" has no collider to press";
+        else return FingerReach.PointFor(World, obj, out problem) is not null;
+        return false;
+    }
+
+    /// <summary>A chased target is done once it is inactive or gone, or rides on the tool (a caught spot).</summary>
+    private static bool Done(SceneObject target, SceneObject tool)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return true;
+        for (var o = target.Parent; o is not null; o = o.Parent)
+            if (o == tool) return true;
+        return false;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    private static string Show(float seconds) => seconds.ToString(CultureInfo.InvariantCulture);
 
     private void SetPointer(Vector2 world, bool down)
     {

@@ -53,14 +53,14 @@ public abstract partial class RepairScript<TScene>
         // The effect's name for the log, without boxing the enum to name it.
         if (sticker.Sparkle == StickerSparkle.Particles1) Sparkle(Particles1, nameof(StickerSparkle.Particles1), step);
         else Sparkle(Particles2, nameof(StickerSparkle.Particles2), step);
-        if (sticker.BringsNext && Has(Nextbtn, nameof(Nextbtn), step))
+        if (sticker.BringsNext && Present(Nextbtn, nameof(Nextbtn), step))
             Tween.MoveTo(Nextbtn, new TweenArgs { X = BackAndNextX, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear });
     }
 
     /// <summary>The sparkle over the slide; an effect object that also carries a sound (a twinkle) plays it too.</summary>
     private void Sparkle(ParticleEffect? effect, string name, string step)
     {
-        if (!Has(effect, name, step)) return;
+        if (!Present(effect, name, step)) return;
         effect.Play();
         effect.Owner.Sound?.Play();
     }

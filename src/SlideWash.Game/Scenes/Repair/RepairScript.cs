@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using SlideWash.Platform;
@@ -101,13 +100,13 @@ public abstract partial class RepairScript<TScene> : ToolTrayScript where TScene
 
         // The tool buttons slide in one after another, in the order they are used; the last one in starts the hammer button pulsing.
         LandInTurn(nameof(Start), Button_1, Button_3, Button_2, Button_4);
-        if (Has(BackBtn))
+        if (Present(BackBtn))
             Tween.MoveTo(BackBtn, new TweenArgs { X = BackAndNextX, Time = 2.9f, Delay = 1.4f, Ease = EaseType.Linear });
     }
 
     private void SetOrder(ParticleEffect? effect, int order, [CallerArgumentExpression(nameof(effect))] string name = "")
     {
-        if (Has(effect, name, nameof(Start))) effect.SortingOrder = order;
+        if (Present(effect, name, nameof(Start))) effect.SortingOrder = order;
     }
 
     // ----- hammer -----
@@ -223,7 +222,7 @@ public abstract partial class RepairScript<TScene> : ToolTrayScript where TScene
         SetAlpha(Arrow2, 1f);
         Attach<DDrag>(Drillmachine1);
         // The drill still carries the pulse it came with the first time: that one starts again.
-        if (Has(Drillmachine1)) ToolPulse.Restart(Drillmachine1);
+        if (Present(Drillmachine1)) ToolPulse.Restart(Drillmachine1);
     }
 
     /// <summary>The drill is on its second spot.</summary>
@@ -289,32 +288,32 @@ public abstract partial class RepairScript<TScene> : ToolTrayScript where TScene
     /// <summary>Hop to: the same move after a shorter pause.</summary>
     private void HopTo(SceneObject? obj, Vector2 to, string? onComplete = null, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(obj, name, step))
+        if (Present(obj, name, step))
             Tween.MoveTo(obj, new TweenArgs { X = to.X, Y = to.Y, Time = 0.9f, Delay = 0.4f, Ease = EaseType.EaseInOutBack, OnComplete = onComplete, OnCompleteTarget = Owner });
     }
 
     /// <summary>The hammer swings between its rest angle and -33.43° until something stops it.</summary>
     private void Hammering()
     {
-        if (Has(hammer1)) Tween.RotateTo(hammer1, new TweenArgs { Z = -33.43f, Time = 0.05f, Ease = EaseType.Linear, Loop = LoopType.PingPong });
+        if (Present(hammer1)) Tween.RotateTo(hammer1, new TweenArgs { Z = -33.43f, Time = 0.05f, Ease = EaseType.Linear, Loop = LoopType.PingPong });
     }
 
     /// <summary>The hammer settles back upright (this replaces the swing).</summary>
     private void HammerRest()
     {
-        if (Has(hammer1)) Tween.RotateTo(hammer1, new TweenArgs { Z = 0f, Time = 0.3f, Ease = EaseType.Linear });
+        if (Present(hammer1)) Tween.RotateTo(hammer1, new TweenArgs { Z = 0f, Time = 0.3f, Ease = EaseType.Linear });
     }
 
     /// <summary>A crack shrinks away under the hammer.</summary>
     private void CrackFade(SceneObject? crack, [CallerArgumentExpression(nameof(crack))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(crack, name, step)) Tween.ScaleTo(crack, new TweenArgs { X = 0f, Y = 0f, Time = 1.9f, Delay = 1.7f, Ease = EaseType.Linear });
+        if (Present(crack, name, step)) Tween.ScaleTo(crack, new TweenArgs { X = 0f, Y = 0f, Time = 1.9f, Delay = 1.7f, Ease = EaseType.Linear });
     }
 
     /// <summary>The drill shakes and wanders along a small path around the hole, until stopped.</summary>
     private void DrillingOnPath(string path, [CallerMemberName] string step = "")
     {
-        if (!Has(Drillmachine1, nameof(Drillmachine1), step)) return;
+        if (!Present(Drillmachine1, nameof(Drillmachine1), step)) return;
         Tween.RotateTo(Drillmachine1, new TweenArgs { Z = 310f, Time = 0.07f, Ease = EaseType.Linear, Loop = LoopType.PingPong });
         Tween.MoveToPath(Drillmachine1, path, new TweenArgs { Time = 4f, Ease = EaseType.Linear, Loop = LoopType.Loop });
     }
@@ -322,46 +321,43 @@ public abstract partial class RepairScript<TScene> : ToolTrayScript where TScene
     /// <summary>A hole closes up under the drill.</summary>
     private void SpotFade(SceneObject? spot, [CallerArgumentExpression(nameof(spot))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(spot, name, step)) Tween.ScaleTo(spot, new TweenArgs { X = 0f, Y = 0f, Time = 4.9f, Delay = 2.7f, Ease = EaseType.Linear });
+        if (Present(spot, name, step)) Tween.ScaleTo(spot, new TweenArgs { X = 0f, Y = 0f, Time = 4.9f, Delay = 2.7f, Ease = EaseType.Linear });
     }
 
     // ----- small helpers that skip (with a log line) what is missing -----
 
-    private bool Has([NotNullWhen(true)] object? reference, [CallerArgumentExpression(nameof(reference))] string name = "", [CallerMemberName] string step = "") =>
-        Lookup.Present(World, reference, name, step);
-
     private void Attach<T>(SceneObject? obj, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "") where T : Behaviour, new()
     {
-        if (Has(obj, name, step)) obj.AddBehaviour<T>();
+        if (Present(obj, name, step)) obj.AddBehaviour<T>();
     }
 
     private void Play(SoundSource? sound, [CallerArgumentExpression(nameof(sound))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(sound, name, step)) sound.Play();
+        if (Present(sound, name, step)) sound.Play();
     }
 
     private void Stop(SoundSource? sound, [CallerArgumentExpression(nameof(sound))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(sound, name, step)) sound.Stop();
+        if (Present(sound, name, step)) sound.Stop();
     }
 
     private void Play(ParticleEffect? effect, [CallerArgumentExpression(nameof(effect))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(effect, name, step)) effect.Play();
+        if (Present(effect, name, step)) effect.Play();
     }
 
     private void Stop(ParticleEffect? effect, [CallerArgumentExpression(nameof(effect))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(effect, name, step)) effect.Stop();
+        if (Present(effect, name, step)) effect.Stop();
     }
 
     private void StopTweens(SceneObject? obj, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(obj, name, step)) Tween.Stop(obj);
+        if (Present(obj, name, step)) Tween.Stop(obj);
     }
 
     private void SetAlpha(SceneObject? obj, float alpha, [CallerArgumentExpression(nameof(obj))] string name = "", [CallerMemberName] string step = "")
     {
-        if (Has(obj?.Sprite, name, step)) obj!.Sprite!.Color = Tint.WhiteWithAlpha(alpha);
+        if (Present(obj?.Sprite, name, step)) obj!.Sprite!.Color = Tint.WhiteWithAlpha(alpha);
     }
 }
