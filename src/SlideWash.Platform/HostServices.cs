@@ -48,6 +48,12 @@ public interface IFolderOpener
 {
     /// <summary>Opens the folder (made first when missing); returns null when the system took it, otherwise a short reason.</summary>
     string? OpenFolder(string path);
+
+    /// <summary>
+    /// As <see cref="OpenFolder(string)"/>; an opener that started but then found nothing to show the folder
+    /// with (no file manager) calls <paramref name="failedLater"/> once with the reason, on any thread.
+    /// </summary>
+    string? OpenFolder(string path, Action<string> failedLater) => OpenFolder(path);
 }
 
 /// <summary>The window's full screen. Registered by the window; headless runs have none.</summary>

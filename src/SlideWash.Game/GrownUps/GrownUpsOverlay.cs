@@ -146,12 +146,31 @@ public sealed class GrownUpsOverlay : IOverlay
         if (Settings.StayFullScreen && !IsFullScreen) World.GetService<IFullScreen>()?.SetFullScreen(true);
     }
 
+    /// <summary>
+    /// True once an "open" of the pictures folder has failed (now, or when the opener gave up a moment
+    /// later), until the next try: the corner says so under the folder's path.
+    /// </summary>
+    public bool PicturesFolderFailed { get; private set; }
+
+    private int _folderTries;
+
     public void OpenPicturesFolder()
     {
         var folder = PicturesFolder;
         var opener = World.GetService<IFolderOpener>();
-        var problem = opener is null ? "there is nothing here to open folders with" : opener.OpenFolder(folder);
+        var attempt = ++_folderTries;
+        var problem = opener is null
+            ? "there is nothing here to open folders with"
+            : opener.OpenFolder(folder, late => World.RunOnMainThread(() => FolderFailedLater(attempt, late, folder)));
+        PicturesFolderFailed = problem is not null;
         Log.Write(problem is null ? $"folder opened: {folder}" : $"folder not opened ({problem}): {folder}");
+    }
+
+    private void FolderFailedLater(int attempt, string problem, string folder)
+    {
+        Log.Write($"folder not opened ({problem}): {folder}");
+        // A later try has its own answer.
+        if (attempt == _folderTries) PicturesFolderFailed = true;
     }
 
     /// <summary>The button click at the effects level, to hear it.</summary>
