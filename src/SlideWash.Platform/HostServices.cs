@@ -63,3 +63,13 @@ public interface IFullScreen
 
     void SetFullScreen(bool on);
 }
+
+/// <summary>
+/// Asks a grown-up before anything leads a child out of the game (an ad's call to action). Registered
+/// by the game; where there is none, nothing that leads out goes through.
+/// </summary>
+public interface IGrownUpCheck
+{
+    /// <summary>Puts the question up; <paramref name="passed"/> runs on the main thread once a grown-up has answered it.</summary>
+    void Ask(Action passed);
+}
