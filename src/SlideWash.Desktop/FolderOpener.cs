@@ -9,7 +9,9 @@ namespace SlideWash.Desktop;
 /// </summary>
 internal sealed class FolderOpener : IFolderOpener
 {
-    public string? OpenFolder(string path)
+    public string? OpenFolder(string path) => OpenFolder(path, null);
+
+    public string? OpenFolder(string path, Action<string>? failedLater)
     {
         string full;
         try
@@ -21,7 +23,7 @@ internal sealed class FolderOpener : IFolderOpener
         {
             return e.Message;
         }
-        return SystemOpener.Start(full, "the file manager did not start");
+        return SystemOpener.Start(full, "the file manager did not start", failedLater);
     }
 }
 

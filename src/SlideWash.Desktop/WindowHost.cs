@@ -269,7 +269,11 @@ internal static class WindowHost
             {
                 // Leaving full screen asks a grown-up while the game is to stay in it.
                 case KeyboardKey.F11: session.GrownUps.FullScreenKey(); break;
-                case KeyboardKey.M: audio?.ToggleMute(); break;
+                case KeyboardKey.M:
+                    // The game shows a sign while all sound is off.
+                    audio?.ToggleMute();
+                    world.Mix.Muted = audio?.Muted ?? !world.Mix.Muted;
+                    break;
             }
 
             var paused = _pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());

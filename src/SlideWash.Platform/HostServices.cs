@@ -48,6 +48,12 @@ public interface IFolderOpener
 {
     /// <summary>Opens the folder (made first when missing); returns null when the system took it, otherwise a short reason.</summary>
     string? OpenFolder(string path);
+
+    /// <summary>
+    /// As <see cref="OpenFolder(string)"/>; an opener that started but then found nothing to show the folder
+    /// with (no file manager) calls <paramref name="failedLater"/> once with the reason, on any thread.
+    /// </summary>
+    string? OpenFolder(string path, Action<string> failedLater) => OpenFolder(path);
 }
 
 /// <summary>The window's full screen. Registered by the window; headless runs have none.</summary>
@@ -56,4 +62,14 @@ public interface IFullScreen
     bool IsFullScreen { get; }
 
     void SetFullScreen(bool on);
+}
+
+/// <summary>
+/// Asks a grown-up before anything leads a child out of the game (an ad's call to action). Registered
+/// by the game; where there is none, nothing that leads out goes through.
+/// </summary>
+public interface IGrownUpCheck
+{
+    /// <summary>Puts the question up; <paramref name="passed"/> runs on the main thread once a grown-up has answered it.</summary>
+    void Ask(Action passed);
 }

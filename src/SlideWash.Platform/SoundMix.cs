@@ -17,6 +17,12 @@ public sealed class SoundMix
 
     public float MusicLevel => Music * MusicFade;
 
+    /// <summary>All sound off by the host's own switch (the M key), whatever the levels; set by the host.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Nothing can be heard: muted, or both levels at nothing.</summary>
+    public bool IsSilent => Muted || (Music <= 0f && Effects <= 0f);
+
     public void SetLevels(float music, float effects)
     {
         Music = Level(music);

@@ -195,6 +195,12 @@ public sealed class AdsNativePanelTests
             Registrations.Add(what);
             return true;
         }
+
+        public void PerformClick() => Add("click");
+
+#pragma warning disable CS0067 // never raised: these tests press nothing
+        public event EventHandler<EventArgs>? LeavingApplication;
+#pragma warning restore CS0067
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public class CaptureTests
     private static readonly string[] ButtonSprites = { "final/panel_home", "final/panel_replay", "common/btn_home", "common/btn_replay", "common/btn_camera" };
 
     [Fact]
-    public void Two_captures_leave_one_file_with_the_second_picture_taken_without_the_buttons_which_come_back_each_time()
+    public void Two_captures_leave_two_kept_pictures_and_the_second_as_the_latest_taken_without_the_buttons_which_come_back_each_time()
     {
         using var home = new TemporaryDataHome();
         var (game, capture) = Celebration();
@@ -28,9 +28,8 @@ public class CaptureTests
             Assert.True(buttons.ActiveSelf, $"the buttons are back after picture {shot}");
         }
 
-        var file = Assert.Single(Directory.GetFiles(folder));
-        Assert.Equal(Path.Combine(folder, CaptureScrn.FileName), file);
-        Assert.Equal("picture 2", File.ReadAllText(file));
+        Assert.Equal(3, Directory.GetFiles(folder).Length);
+        Assert.Equal("picture 2", File.ReadAllText(Path.Combine(folder, CaptureScrn.FileName)));
         foreach (var line in new[] { "hello", "Inside the capture screen", "Application Data-->" + folder, "btn visible" })
             Assert.Equal(2, game.LogCount(line));
 

@@ -108,7 +108,8 @@ public sealed class CueAdTests
             case "video": c.ShowVideoInterstitial(); break;
             case "mobile or video": c.ShowMobileORVideoInterstitial(); break;
             case "rewarded video": c.ShowVideoRewarded(AdController.CoinsReward); break;
-            case "click": game.Script("press 0 -3\nrelease\nframes 2"); break;
+            // The call to action asks a grown-up first.
+            case "click": game.Script("press 0 -3\nrelease\nframes 2"); game.PassGate(); break;
             case "watch": game.Frames(31 * 60); break;
             case "close": game.Script("closead\nframes 2"); break;
             default: throw new ArgumentException(step);

@@ -568,6 +568,30 @@ internal static class Effects
         return Buf.WithReverb(x, Rate, 0.35, room: 0.6, damp: 0.4, size: 0.5);
     }
 
+    /// <summary>A camera's shutter: a sharp click as it opens, a short swish, and a softer click as it shuts.</summary>
+    public static double[] Shutter()
+    {
+        var x = Buf.New(0.22, Rate);
+        var rng = new Rng(0x5A77);
+        var hp = new Svf(Rate).Set(4200, 1.2);
+        var bp = new Svf(Rate).Set(1800, 2.5);
+        const double shutAt = 0.085;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double t = T(i);
+            double n = rng.Bipolar();
+            hp.Tick(n);
+            bp.Tick(n);
+            double open = (0.9 * hp.BandNorm + 0.4 * Math.Sin(TwoPi * 2600 * t)) * Buf.AttackDecay(t, 0.0002, 0.004);
+            double swish = 0.35 * bp.BandNorm * Buf.AttackDecay(t, 0.01, 0.03);
+            double u = t - shutAt;
+            double shut = u < 0 ? 0 :
+                (0.7 * hp.BandNorm + 0.5 * Math.Sin(TwoPi * 1900 * u) + 0.4 * Math.Sin(TwoPi * 240 * u)) * Buf.AttackDecay(u, 0.0002, 0.006);
+            x[i] = open + swish + 0.8 * shut;
+        }
+        return Buf.WithReverb(x, Rate, 0.15, room: 0.3, damp: 0.5, size: 0.3);
+    }
+
     // ---------------------------------------------------------------- helpers
 
     /// <summary>Slowly varying random curve in [-1, 1] that repeats with the buffer: random

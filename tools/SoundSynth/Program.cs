@@ -35,6 +35,7 @@ Clip[] clips =
     new("sparkle.wav", "tiny twinkle when a sticker lands", false, Effects.Rate, Effects.Sparkle, FadeOut: 0.06),
     new("pick_up.wav", "light upward bloop when a pipe part is picked up", false, Effects.Rate, Effects.PickUp),
     new("let_go.wav", "soft descending boing when a pipe part is let go", false, Effects.Rate, Effects.LetGo),
+    new("shutter.wav", "camera shutter click-swish-click when the celebration's picture is taken", false, Effects.Rate, Effects.Shutter, FadeOut: 0.03),
     new("pipe_click.wav", "click-clunk and small chime when a pipe part snaps in", false, Effects.Rate, Effects.PipeClick, FadeOut: 0.06),
 ];
 

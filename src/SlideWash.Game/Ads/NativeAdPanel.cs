@@ -38,7 +38,13 @@ public sealed class NativeAdPanel : Behaviour
     private readonly Action _showFailure;
     private string? _lastMessage, _lastLine;
 
-    public NativeAdPanel() => _showFailure = ShowFailure;
+    private readonly Action _callToActionLetThrough;
+
+    public NativeAdPanel()
+    {
+        _showFailure = ShowFailure;
+        _callToActionLetThrough = CallToActionLetThrough;
+    }
 
     private bool PanelShown => NativePanelChild.ActiveSelf;
 
@@ -90,10 +96,31 @@ public sealed class NativeAdPanel : Behaviour
         NativePanelChild.SetActive(false);
     }
 
+    /// <summary>
+    /// The panel's button: it leads out of the game, so a grown-up is asked first, and the network hears
+    /// of the click only once one has answered.
+    /// </summary>
+    public void CallToActionPressed()
+    {
+        if (adNative is null || !PanelShown) return;
+        if (World.GetService<IGrownUpCheck>() is { } check) check.Ask(_callToActionLetThrough);
+        else Log.Write("native ad: its call to action needs a grown-up, and there is none to ask");
+    }
+
+    private void CallToActionLetThrough()
+    {
+        if (IsDestroyed || adNative is not { } ad) return;
+        ad.PerformClick();
+    }
+
+    public void HandleNativeAdLeavingApplication(object? sender, EventArgs args) => Log.Write("Native ad is leaving the application");
+
     /// <summary>Fills and shows the panel from <see cref="adNative"/>.</summary>
     public void DisplayAd()
     {
         if (adNative is not { } ad) return;
+        ad.LeavingApplication -= HandleNativeAdLeavingApplication;
+        ad.LeavingApplication += HandleNativeAdLeavingApplication;
         NativePanelChild.SetActive(true);
 
         var icon = ad.IconTexture;

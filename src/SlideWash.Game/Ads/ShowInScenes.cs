@@ -23,7 +23,17 @@ public sealed class ShowInScenes : Behaviour
 
     protected override void Awake()
     {
-        foreach (var entry in Places.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        ReadPlaces(Places, _places);
+        World.SceneLoaded += Apply;
+        Apply(World.CurrentScene);
+    }
+
+    protected override void OnDestroy() => World.SceneLoaded -= Apply;
+
+    /// <summary>Reads "scene: x y" entries separated by semicolons; anything else is a format error naming the entry.</summary>
+    public static void ReadPlaces(string places, Dictionary<int, Vector2> into)
+    {
+        foreach (var entry in places.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var colon = entry.IndexOf(':', StringComparison.Ordinal);
             var numbers = colon < 0 ? Array.Empty<string>() : entry[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -32,10 +42,8 @@ public sealed class ShowInScenes : Behaviour
                 || !float.TryParse(numbers[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 || !float.TryParse(numbers[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 throw new FormatException($"\"{entry}\" in Places is not \"scene: x y\"");
-            _places[scene] = new Vector2(x, y);
+            into[scene] = new Vector2(x, y);
         }
-        World.SceneLoaded += Apply;
-        Apply(World.CurrentScene);
     }
 
     private static int? SceneNumber(string scene)
@@ -43,8 +51,6 @@ public sealed class ShowInScenes : Behaviour
         if (SceneCatalogue.Find(scene) is var named and >= 0) return named;
         return int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : null;
     }
-
-    protected override void OnDestroy() => World.SceneLoaded -= Apply;
 
     private void Apply(int scene)
     {

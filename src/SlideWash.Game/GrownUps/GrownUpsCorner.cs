@@ -14,9 +14,12 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     public static readonly Box Panel = new(0f, 0f, 9.9f, 7.36f);
     public static readonly Box CloseButton = new(4.3f, 3.1f, 1.0f, 1.0f);
     public const float SliderLeft = -1.9f, SliderRight = 4.1f;
-    public const float MusicRow = 2.05f, EffectsRow = 0.95f, TimeRow = -0.15f, ScreenRow = -1.25f, PicturesRow = -2.35f;
+    public const float MusicRow = 2.05f, EffectsRow = 0.95f, TimeRow = -0.15f, ScreenRow = -1.25f, PicturesRow = -2.35f, PicturesFailedRow = -2.92f;
     private const float IconX = -4.3f, LabelX = -3.1f;
     private static readonly string[] TimeLabels = { "off", "15 min", "30 min", "60 min" };
+
+    /// <summary>Under the pictures folder's path, once its "open" has failed.</summary>
+    public const string PicturesFolderCannotOpen = "This computer has no program to open the folder: the pictures are in the folder above.";
 
     public static readonly Box FullScreenButton = new(-0.45f, ScreenRow, 3.0f, 0.8f);
     public static readonly Box StayButton = new(2.85f, ScreenRow, 3.3f, 0.8f);
@@ -122,6 +125,8 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         Row(draw, "corner/folder", "Pictures", PicturesRow);
         draw.Text(_folderShown ??= Shortened(owner.PicturesFolder), new Vector2(0.3f, PicturesRow), 0.3f, 4.8f, GrownUpLook.Ink);
         Choice(draw, OpenFolderButton, "open", false);
+        if (owner.PicturesFolderFailed)
+            draw.Text(PicturesFolderCannotOpen, new Vector2(0.3f, PicturesFailedRow), 0.24f, 7.2f, GrownUpLook.Ink);
 
         draw.Text("M: all sound off and on      F11: full screen", new Vector2(0f, -3.2f), 0.27f, 8f, GrownUpLook.Ink with { A = 0.7f });
     }

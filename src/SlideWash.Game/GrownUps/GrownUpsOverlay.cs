@@ -6,12 +6,12 @@ namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// Everything for the grown-ups, over the game: the gate every way out of the game's world goes through
-/// (the store links, the grown-ups' corner, leaving full screen when it is to stay, play after the time
-/// limit), the corner itself, the time limit and the "time to rest" picture. One overlay of the world:
+/// (the store links, the ads' calls to action, the grown-ups' corner, leaving full screen when it is to
+/// stay, play after the time limit), the corner itself, the time limit and the "time to rest" picture. One overlay of the world:
 /// while any of it is up the game under it stands still, as under an ad. A world service, so the title
 /// reaches it.
 /// </summary>
-public sealed class GrownUpsOverlay : IOverlay
+public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
 {
     /// <summary>The small, quiet lock in the bottom left corner (of the title, and of the rest picture).</summary>
     public static readonly Vector2 LockCentre = new(-4.74f, -3.42f);
@@ -34,6 +34,7 @@ public sealed class GrownUpsOverlay : IOverlay
         Apply(Settings);
         world.FrameStarting += BeforeFrame;
         world.SetService(this);
+        world.SetService<IGrownUpCheck>(this);
     }
 
     public World World { get; }
@@ -65,6 +66,9 @@ public sealed class GrownUpsOverlay : IOverlay
 
     /// <summary>A web link (a store page): opened only once the gate is passed.</summary>
     public void AskToOpen(Uri address) => Gate.Ask(() => OpenLink(address), World.Pointer.IsDown);
+
+    /// <summary>An ad's call to action (it leads out of the game): let through only once the gate is passed.</summary>
+    public void Ask(Action passed) => Gate.Ask(passed, World.Pointer.IsDown);
 
     /// <summary>The title's lock: the corner, through the gate.</summary>
     public void AskForCorner() => Gate.Ask(Corner.Open, World.Pointer.IsDown);
@@ -146,12 +150,31 @@ public sealed class GrownUpsOverlay : IOverlay
         if (Settings.StayFullScreen && !IsFullScreen) World.GetService<IFullScreen>()?.SetFullScreen(true);
     }
 
+    /// <summary>
+    /// True once an "open" of the pictures folder has failed (now, or when the opener gave up a moment
+    /// later), until the next try: the corner says so under the folder's path.
+    /// </summary>
+    public bool PicturesFolderFailed { get; private set; }
+
+    private int _folderTries;
+
     public void OpenPicturesFolder()
     {
         var folder = PicturesFolder;
         var opener = World.GetService<IFolderOpener>();
-        var problem = opener is null ? "there is nothing here to open folders with" : opener.OpenFolder(folder);
+        var attempt = ++_folderTries;
+        var problem = opener is null
+            ? "there is nothing here to open folders with"
+            : opener.OpenFolder(folder, late => World.RunOnMainThread(() => FolderFailedLater(attempt, late, folder)));
+        PicturesFolderFailed = problem is not null;
         Log.Notice(problem is null ? $"folder opened: {folder}" : $"folder not opened ({problem}): {folder}");
+    }
+
+    private void FolderFailedLater(int attempt, string problem, string folder)
+    {
+        Log.Notice($"folder not opened ({problem}): {folder}");
+        // A later try has its own answer.
+        if (attempt == _folderTries) PicturesFolderFailed = true;
     }
 
     /// <summary>The button click at the effects level, to hear it.</summary>

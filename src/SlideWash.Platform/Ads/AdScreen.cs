@@ -167,7 +167,7 @@ public sealed class AdScreen : IOverlay
     public void HandlePointer(Vector2 world, bool down)
     {
         FullScreenAd? closed = null;
-        Action? clicked = null;
+        FullScreenAd? asked = null;
         lock (_gate)
         {
             if (_current is not { } ad) return;
@@ -186,15 +186,42 @@ public sealed class AdScreen : IOverlay
             }
             else if (target == Target.CallToAction && !_clicked)
             {
-                // A test ad opens nothing; the network is only told, once per show.
-                _clicked = true;
-                clicked = ad.Clicked;
+                asked = ad;
+                // The rest of this press, and whatever the grown-ups' screen takes, is not a press on the ad.
+                _wasDown = true;
             }
         }
-        clicked?.Invoke();
+        if (asked is not null) AskGrownUp(asked);
         if (closed is null) return;
         _world.RunOnMainThread(() => _world.Audio.SetPaused(false));
         closed.Closed?.Invoke(closed.Ended);
+    }
+
+    /// <summary>
+    /// The call to action leads out of the game, so a grown-up is asked first; the network hears of the
+    /// click only once one has answered, and once per show. With nobody to ask, nothing goes through.
+    /// </summary>
+    private void AskGrownUp(FullScreenAd ad)
+    {
+        if (_world.GetService<IGrownUpCheck>() is not { } check)
+        {
+            _world.Log.Write("ad: its call to action needs a grown-up, and there is none to ask");
+            return;
+        }
+        check.Ask(() => CallToActionLetThrough(ad));
+    }
+
+    private void CallToActionLetThrough(FullScreenAd ad)
+    {
+        Action? clicked;
+        lock (_gate)
+        {
+            if (_current != ad || _clicked) return;
+            // A test ad opens nothing; the network is only told.
+            _clicked = true;
+            clicked = ad.Clicked;
+        }
+        clicked?.Invoke();
     }
 
     private static Target HitTest(FullScreenAd ad, Vector2 p)

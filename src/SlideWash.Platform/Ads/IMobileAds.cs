@@ -128,4 +128,12 @@ public interface INativeAd
 
     /// <summary>Returns how many of the objects were taken.</summary>
     int RegisterImageObjects(IReadOnlyList<SceneObject> objects);
+
+    /// <summary>
+    /// The call to action was pressed and let through (the game asks a grown-up first): the network
+    /// counts the click, and the ad leads out of the game (<see cref="LeavingApplication"/>).
+    /// </summary>
+    void PerformClick();
+
+    event EventHandler<EventArgs>? LeavingApplication;
 }

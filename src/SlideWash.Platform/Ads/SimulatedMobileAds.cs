@@ -374,7 +374,7 @@ internal sealed class SimulatedNativeAdLoader : INativeAdLoader
     {
         _network = network;
         _adUnitId = adUnitId;
-        _filled = look => _network.Queue.Raise(Loaded, this, new NativeAdEventArgs(new SimulatedNativeAd(look, _network.Sprites)), "the native ad loader's loaded event");
+        _filled = look => _network.Queue.Raise(Loaded, this, new NativeAdEventArgs(new SimulatedNativeAd(look, _network)), "the native ad loader's loaded event");
         _failed = message => _network.Queue.Raise(FailedToLoad, this, ErrorFor(message), "the native ad loader's failed-to-load event");
     }
 
@@ -398,8 +398,13 @@ public sealed class SimulatedNativeAd : INativeAd
     private readonly object _gate = new();
     private readonly Dictionary<string, SceneObject[]> _registered = new(StringComparer.Ordinal);
 
-    internal SimulatedNativeAd(AdCreative look, SpriteLibrary sprites)
+    private readonly SimulatedMobileAds _network;
+    private int _clicks;
+
+    internal SimulatedNativeAd(AdCreative look, SimulatedMobileAds network)
     {
+        _network = network;
+        var sprites = network.Sprites;
         Look = look;
         IconTexture = sprites.Find(look.Icon);
         AdChoicesLogoTexture = sprites.Find(AdCreatives.AdChoicesLogo);
@@ -436,6 +441,18 @@ public sealed class SimulatedNativeAd : INativeAd
             if (o is { IsDestroyed: false }) taken.Add(o);
         lock (_gate) _registered["images"] = taken.ToArray();
         return taken.Count;
+    }
+
+    public event EventHandler<EventArgs>? LeavingApplication;
+
+    /// <summary>How many clicks the network has heard of.</summary>
+    public int Clicks => Volatile.Read(ref _clicks);
+
+    /// <summary>A test ad opens nothing: the click is counted and the leaving event raised, as a real network would.</summary>
+    public void PerformClick()
+    {
+        Interlocked.Increment(ref _clicks);
+        _network.Queue.Post(0, () => _network.Queue.Raise(LeavingApplication, this, EventArgs.Empty, "the native ad's leaving-application event"));
     }
 
     private bool Register(string part, SceneObject obj)

@@ -13,9 +13,9 @@ public abstract class DirtCatcher<TScript> : Behaviour, ITriggerHandler where TS
     private const float CaughtTilt = 20f, ShrunkScale = 0.4f, ShrinkTime = 0.9f, ShrinkDelay = 1f;
 
     /// <summary>One dirt spot: its name, its caught flag, the line it logs when caught (or null), and the script's pin for it.</summary>
-    private sealed record Spot(string Name, StateFlag Caught, string? CaughtLine, Action<TScript> Pin);
+    internal sealed record Spot(string Name, StateFlag Caught, string? CaughtLine, Action<TScript> Pin);
 
-    private static readonly Spot[] Spots =
+    internal static readonly Spot[] Spots =
     {
         new("dirt1", static s => ref s.check9, "1", static w => w.Pin()),
         new("dirt2", static s => ref s.check10, null, static w => w.Pin1()),
