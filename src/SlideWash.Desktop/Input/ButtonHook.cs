@@ -23,6 +23,8 @@ internal static unsafe class ButtonHook
 
     private static PointerEvents? _events;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private static delegate* unmanaged[Cdecl]<nint, nint, nint> _set;
+    private static nint _window;
 
     /// <summary>Hooks the open window's button events into events; false (and nothing changed) when it cannot.</summary>
     public static bool Install(PointerEvents events)
@@ -51,6 +53,8 @@ internal static unsafe class ButtonHook
                 return false;
             }
             _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+            _set = set;
+            _window = window;
             events.Recording = true;
             return true;
         }
@@ -59,6 +63,16 @@ internal static unsafe class ButtonHook
             _events = null;
             return false;
         }
+    }
+
+    /// <summary>Gives the library its own callback back (before the window closes); nothing when not hooked.</summary>
+    public static void Remove()
+    {
+        if (_window == 0) return;
+        _set(_window, (nint)_next);
+        if (_events is { } events) events.Recording = false;
+        _events = null;
+        _window = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
