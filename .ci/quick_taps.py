@@ -49,6 +49,12 @@ def main():
         for line in game.log:
             if line.startswith("window: ") and ("heard" in line or "read once a frame" in line):
                 print(line)
+        if kind == "drag":
+            # The sucker brought by a press held a moment, which any build takes.
+            button = settled(game, "Button_1", 3)
+            game.press(button["x"], button["y"])
+            time.sleep(0.15)
+            game.release()
         for i in range(1, tries + 1):
             if kind == "play":
                 play = settled(game, "playbtn", 0)
