@@ -22,6 +22,7 @@ from real_input import Game, ROOT, VIEW_W, VIEW_H, obj, settled, landed, draggab
 # How many frames each scene stays before the script brings it back (a try fits in one stay).
 STAY = {"play": 240, "tray": 300, "drag": 100000}
 SCENE = {"play": 0, "tray": 3, "drag": 3}
+SHOWN = {"play": "playbtn", "tray": "Sucker1", "drag": "Sucker1"}
 
 
 def watch(kind):
@@ -82,7 +83,9 @@ def main():
                 print(f"{kind} {i}: trails {trail:.1f} px")
             taken += ok
             if kind != "drag":
-                print(f"{kind} {i}: {'taken' if ok else 'MISSED'}")
+                d = game.dump
+                why = "" if ok else f" (frame {d['frame']}, scene {d['scene']}, ad {d['ad']}, {SHOWN[kind]}: {obj(d, SHOWN[kind])})"
+                print(f"{kind} {i}: {'taken' if ok else 'MISSED'}{why}")
                 # The next try on a fresh stay of the scene (the script brings it back every STAY frames).
                 after = (game.dump["frame"] // STAY[kind] + 1) * STAY[kind] + 6
                 game.until("the scene brought back", lambda d: d["frame"] >= after, limit=180)
