@@ -22,7 +22,7 @@ from real_input import Game, ROOT, VIEW_W, VIEW_H, obj, settled, landed, draggab
 # How many frames each scene stays before the script brings it back (a try fits in one stay).
 STAY = {"play": 240, "tray": 300, "drag": 100000}
 SCENE = {"play": 0, "tray": 3, "drag": 3}
-SHOWN = {"play": "playbtn", "tray": "Sucker1", "drag": "Sucker1"}
+SHOWN = {"play": "playbtn", "tray": "Button_1", "drag": "Sucker1"}
 
 
 def watch(kind):
