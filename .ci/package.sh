@@ -1,13 +1,18 @@
 #!/usr/bin/env bash
-# The releases, checked as a player would meet them: builds all five with tools/package.sh, installs the
-# Linux package with apt-get, plays the installed game as an ordinary user (headless through a whole
-# round, then in a window to a picture of the title), removes the package and shows that only the
-# player's own files are left; then checks the Windows and macOS builds' layout.
+# The releases, checked as a player would meet them: builds all six with tools/package.sh (which also
+# runs lintian on the .deb), installs the Linux package with apt-get, plays the installed game as an
+# ordinary user (headless through a whole round, then in a window to a picture of the title), removes
+# the package and shows that only the player's own files are left; then checks the Windows and macOS
+# builds' layout.
 #   .ci/package.sh           (as root: it installs and removes the package)
-#   .ci/package.sh --wine    also runs the Windows build under Wine (installs wine)
+#   .ci/package.sh --wine    also installs the Windows release with its installer under Wine, plays the
+#                            installed game (headless, in a window, zero-length clicks on Play) and
+#                            uninstalls it (installs wine and xdotool)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DEBIAN_FRONTEND=noninteractive
+# Debian puts games' commands in /usr/games.
+export PATH=$PATH:/usr/games
 wine_too=false
 [ "${1:-}" = "--wine" ] && wine_too=true
 
@@ -25,8 +30,8 @@ PY
 
 echo "== installing the packaging and checking tools"
 apt-get update -qq
-apt-get install -y -qq desktop-file-utils appstream zip unzip file icoutils xvfb xauth python3 >/dev/null
-if $wine_too; then apt-get install -y -qq --no-install-recommends wine wine64 >/dev/null; fi
+apt-get install -y -qq desktop-file-utils appstream zip unzip file icoutils binutils nsis lintian xvfb xauth python3 >/dev/null
+if $wine_too; then apt-get install -y -qq --no-install-recommends wine wine64 xdotool >/dev/null; fi
 
 # Nothing of an earlier run may stand in for this one's package.
 if dpkg -s slidewash >/dev/null 2>&1; then apt-get purge -y -qq slidewash >/dev/null; fi
@@ -45,7 +50,7 @@ dpkg -L slidewash | sort > "$out/package-files.txt"
 test "$(slidewash --version)" = "$version" || fail "slidewash --version is not $version"
 echo "slidewash --version: $version"
 # Every library the game's native code links is on this machine now...
-for lib in /opt/slidewash/SlideWash /opt/slidewash/*.so; do
+for lib in /usr/lib/slidewash/SlideWash /usr/lib/slidewash/*.so; do
   ! ldd "$lib" | grep 'not found' || fail "$lib needs a library that is not installed"
 done
 # ...and so is every one the window and sound library loads when it starts.
@@ -80,7 +85,7 @@ home=$(getent passwd "$player" | cut -d: -f6)
 rm -rf "$home/.config/SlideWash" "$home/.cache/SlideWash" "$home/.local/share/SlideWash"
 printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$home/.asoundrc"
 chown "$player" "$home/.asoundrc" "$out"
-as_player() { runuser -u "$player" -- env -i PATH=/usr/bin:/bin HOME="$home" "$@"; }
+as_player() { runuser -u "$player" -- env -i PATH=/usr/bin:/bin:/usr/games HOME="$home" "$@"; }
 
 echo "== the installed game, headless, one round with every tool"
 cp tests/scripts/playthrough_slide1.txt "$out/"
@@ -110,7 +115,7 @@ echo "grown-ups' settings kept in $home/.config/SlideWash/grownups.json"
 
 echo "== nothing was written beside the program"
 dpkg -V slidewash || fail "installed files were changed"
-find /opt/slidewash /usr/bin/slidewash | sort > "$out/on-disk.txt"
+find /usr/lib/slidewash /usr/games/slidewash | sort > "$out/on-disk.txt"
 extra=$(comm -13 "$out/package-files.txt" "$out/on-disk.txt")
 [ -z "$extra" ] || fail "files beside the program that the package did not bring: $extra"
 echo "the program's folder holds exactly the package's files"
@@ -119,7 +124,7 @@ echo "== apt-get purge"
 apt-get purge -y -qq slidewash > "$out/apt-purge.log" || { cat "$out/apt-purge.log"; fail "apt-get purge"; }
 left=$(while read -r path; do if [ -f "$path" ] || [ -L "$path" ]; then echo "$path"; fi; done < "$out/package-files.txt")
 [ -z "$left" ] || fail "left after the purge: $left"
-[ ! -e /opt/slidewash ] || fail "/opt/slidewash is still there"
+[ ! -e /usr/lib/slidewash ] || fail "/usr/lib/slidewash is still there"
 ! command -v slidewash >/dev/null || fail "slidewash is still on the PATH"
 echo "none of the package's $(wc -l < "$out/package-files.txt") files and folders is left; the player's own files stay:"
 (cd "$home" && find .config/SlideWash .local/share/SlideWash .cache/SlideWash -type f | sed -n '1,3p;$p' | sort -u)
@@ -129,7 +134,7 @@ python3 .ci/png_not_blank.py "$home/.local/share/SlideWash/screenshot.png"
 
 echo "== Linux .tar.gz: the same files"
 tar -tzf "$dist/slidewash-$version-linux-x64.tar.gz" | sed "s:^slidewash-$version/::" | grep -v '/$' | sort > "$out/tar.txt"
-missing=$(comm -23 <(dpkg-deb -c "$deb" | awk '{print $6}' | sed -n 's:^\./opt/slidewash/::p' | grep -v '/$' | sort) "$out/tar.txt")
+missing=$(comm -23 <(dpkg-deb -c "$deb" | awk '{print $6}' | sed -n 's:^\./usr/lib/slidewash/::p' | grep -v '/$' | sort) "$out/tar.txt")
 [ -z "$missing" ] || fail "the .tar.gz lacks: $missing"
 echo "the .tar.gz holds every program file of the .deb"
 
@@ -156,40 +161,90 @@ assert {"raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "coreclr.dll",
 PY
 test -f "$win/SlideWash/assets/scenes/Main_Menu.json" || fail "the assets are not beside SlideWash.exe"
 
+setup=$dist/SlideWash-$version-win-x64-setup.exe
+description=$(file -b "$setup")
+echo "installer: $description"
+case $description in PE32*) ;; *) fail "the installer is not a Windows program" ;; esac
+# Both programs carry their version, name and publisher in their version information.
+for program in "$exe" "$setup"; do
+  info=$(strings -el "$program")
+  for field in ProductName FileVersion CompanyName; do grep -qx "$field" <<<"$info" || fail "$(basename "$program") has no $field"; done
+  grep -qx "$version" <<<"$info" || grep -qx "$version.0" <<<"$info" || fail "$(basename "$program") does not carry version $version"
+done
+echo "SlideWash.exe and the installer carry their version information ($version)"
+
 if $wine_too; then
-  echo "== Windows: SlideWash.exe under Wine"
+  echo "== Windows: the installer under Wine, then the installed game"
   # Wine keeps its own Windows folder; it must belong to whoever runs it (root here).
   wine_home=$(mktemp -d)
   printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$wine_home/.asoundrc"
-  # Wine 8 does not keep up with the runtime's write-xor-execute code pages: the window's run dies in
-  # the finalizer thread ("Internal CLR error", five runs in six) unless they are off. Windows itself
-  # runs with them on, as shipped.
+  # Wine-only settings, not needed on Windows: Wine 8 does not keep up with the runtime's
+  # write-xor-execute code pages (the window's run dies in the finalizer thread, "Internal CLR error",
+  # five runs in six) unless they are off; Windows itself runs with them on, as shipped. WINEDEBUG
+  # only quiets Wine's own messages.
   export WINEPREFIX=$wine_home/wine WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0
-  cp tests/scripts/playthrough_slide1.txt "$win/"
-  (cd "$win" && HOME=$wine_home timeout 600 wine SlideWash/SlideWash.exe --headless --ads fill --seed 1 --script playthrough_slide1.txt > "$out/wine-play.log" 2> "$out/wine-play.err") \
+  HOME=$wine_home wineboot -i >/dev/null 2>&1 || true
+  HOME=$wine_home timeout 300 wine "$setup" /S || fail "the silent install under Wine"
+  wineserver -w
+  wine_user=$(find "$WINEPREFIX/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public | head -1)
+  installed=$wine_user/AppData/Local/Programs/SlideWash
+  test -f "$installed/SlideWash.exe" || fail "the installer put no SlideWash.exe in %LOCALAPPDATA%\\Programs\\SlideWash"
+  diff <(unzip -Z1 "$dist/SlideWash-$version-win-x64.zip" | grep -v '/$' | sed 's:^SlideWash/::' | sort) \
+       <(cd "$installed" && find . -type f ! -name uninstall.exe | sed 's:^\./::' | sort) \
+    || fail "the installed files are not the zip's"
+  test -f "$installed/uninstall.exe" || fail "no uninstaller"
+  shortcut="$wine_user/AppData/Roaming/Microsoft/Windows/Start Menu/Programs/SlideWash.lnk"
+  test -f "$shortcut" || fail "no Start-menu shortcut"
+  key='HKCU\Software\Microsoft\Windows\CurrentVersion\Uninstall\SlideWash'
+  HOME=$wine_home wine reg query "$key" | tr -d '\r' > "$out/uninstall-entry.txt" || fail "no entry in the list of installed apps"
+  for value in "DisplayName REG_SZ SlideWash" "DisplayVersion REG_SZ $version" "Publisher REG_SZ The SlideWash developers" \
+               "DisplayIcon REG_SZ C:\\users\\$(basename "$wine_user")\\AppData\\Local\\Programs\\SlideWash\\SlideWash.exe,0"; do
+    grep -qF "$(echo "$value" | sed 's/ REG_SZ /    REG_SZ    /')" "$out/uninstall-entry.txt" || fail "the apps list entry lacks $value: $(cat "$out/uninstall-entry.txt")"
+  done
+  size=$(awk '$1 == "EstimatedSize" {print $3}' "$out/uninstall-entry.txt")
+  [ -n "$size" ] && [ $((size)) -gt 10000 ] || fail "the apps list entry gives no size"
+  echo "installed for the user in AppData\\Local\\Programs\\SlideWash, with a Start-menu shortcut and an apps list entry ($((size / 1024)) MB)"
+
+  cp tests/scripts/playthrough_slide1.txt "$wine_home/"
+  (cd "$wine_home" && HOME=$wine_home timeout 600 wine "$installed/SlideWash.exe" --headless --ads fill --seed 1 --script playthrough_slide1.txt > "$out/wine-play.log" 2> "$out/wine-play.err") \
     || { tail "$out/wine-play.err"; fail "the headless play-through under Wine"; }
   python3 .ci/check_playthrough.py "$out/wine-play.log" 1
   wineserver -w    # the headless run's Wine, started without a display, has ended
   # The screen is larger than the window: Wine keeps a window of the screen's whole height smaller.
-  printf 'wait 3\nscreenshot wine-title.png\nscene 8\nwait 3\ntap CaptureBtn\nwait 2\n' > "$win/wine-title.txt"
-  (cd "$win" && HOME=$wine_home timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" wine SlideWash/SlideWash.exe --ads nofill --script wine-title.txt --seconds 30 \
+  printf 'wait 3\nscreenshot wine-title.png\nscene 8\nwait 3\ntap CaptureBtn\nwait 2\n' > "$wine_home/wine-title.txt"
+  (cd "$wine_home" && HOME=$wine_home timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" wine "$installed/SlideWash.exe" --ads nofill --script wine-title.txt --seconds 30 \
     > "$out/wine-window.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window.log" | tail; fail "the windowed run under Wine"; }
-  title_is_the_window "$win/wine-title.png"
+  title_is_the_window "$wine_home/wine-title.png"
+  grep -qF "window: every press and release is heard from the window procedure" "$out/wine-window.log" \
+    || fail "under Wine the window does not hear the button from its window procedure: $(grep '^window: ' "$out/wine-window.log")"
   # A player's run (no script) keeps the window's and the grown-ups' settings in the roaming folder.
-  (cd "$win" && HOME=$wine_home timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" wine SlideWash/SlideWash.exe --seconds 3 \
+  (cd "$wine_home" && HOME=$wine_home timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" wine "$installed/SlideWash.exe" --seconds 3 \
     > "$out/wine-window2.log" 2>&1) || { grep -v '^ALSA' "$out/wine-window2.log" | tail; fail "the player's run under Wine"; }
-  wine_user=$(find "$WINEPREFIX/drive_c/users" -mindepth 1 -maxdepth 1 -type d ! -name Public | head -1)
   grep -qF "grown-ups' settings: none saved yet (C:\\users\\$(basename "$wine_user")\\AppData\\Roaming\\SlideWash\\grownups.json)" "$out/wine-window2.log" \
     || fail "under Wine the grown-ups' settings are not looked for in %APPDATA%: $(grep "grown-ups' settings" "$out/wine-window2.log")"
   test -f "$wine_user/AppData/Roaming/SlideWash/window.json" || fail "under Wine no window settings in %APPDATA%\\SlideWash"
   test -f "$wine_user/AppData/Local/SlideWash/screenshot.png" || fail "under Wine no picture in %LOCALAPPDATA%\\SlideWash"
   python3 .ci/png_not_blank.py "$wine_user/AppData/Local/SlideWash/screenshot.png"
   test -n "$(ls "$wine_user/AppData/Local/SlideWash/Cache/art")" || fail "under Wine no drawn art in %LOCALAPPDATA%\\SlideWash\\Cache"
-  # Nothing was written beside SlideWash.exe: its folder holds the zip's files and no others.
-  diff <(unzip -Z1 "$dist/SlideWash-$version-win-x64.zip" | grep -v '/$' | sort) <(cd "$win" && find SlideWash -type f | sort) \
-    || fail "files beside SlideWash.exe that the zip did not bring"
-  echo "SlideWash.exe's folder holds exactly the zip's files; the game's own are in Wine's user folders:"
-  (cd "$wine_user/AppData" && find . -path '*SlideWash*' -type f ! -path '*/Cache/art/*' | sort; echo "./Local/SlideWash/Cache/art/: $(ls Local/SlideWash/Cache/art | wc -l) pictures")
+  echo "the game's own files are in Wine's user folders:"
+  (cd "$wine_user/AppData" && find . -path '*SlideWash*' -type f ! -path '*/Cache/art/*' ! -path './Local/Programs/*' | sort; echo "./Local/SlideWash/Cache/art/: $(ls Local/SlideWash/Cache/art | wc -l) pictures")
+
+  echo "== Windows: zero-length clicks on Play, by real X input"
+  HOME=$wine_home timeout 300 python3 .ci/quick_taps.py play 5 wine "$installed/SlideWash.exe" | grep -v '^ALSA' \
+    || fail "a zero-length click on Play was not taken under Wine"
+  wineserver -w
+
+  echo "== Windows: the silent uninstall"
+  HOME=$wine_home timeout 300 wine "$installed/uninstall.exe" /S || fail "the silent uninstall"
+  wineserver -w    # the uninstaller runs on from a copy of itself
+  [ ! -e "$installed" ] || fail "left after the uninstall: $(find "$installed" | head)"
+  [ ! -e "$shortcut" ] || fail "the Start-menu shortcut is left"
+  ! HOME=$wine_home wine reg query "$key" >/dev/null 2>&1 || fail "the apps list entry is left"
+  [ ! -e "$wine_user/AppData/Local/SlideWash/Cache" ] || fail "the art cache is left"
+  test -f "$wine_user/AppData/Roaming/SlideWash/window.json" && test -f "$wine_user/AppData/Local/SlideWash/screenshot.png" \
+    || fail "the silent uninstall took the player's settings or pictures"
+  echo "uninstalled: program, shortcut and apps list entry gone; the player's settings and pictures kept"
+  cp "$wine_home/wine-title.png" "$out/wine-title.png"
   rm -rf "$wine_home"
 fi
 
@@ -239,6 +294,6 @@ done
 # The pictures stay for a person to look at; the player's account goes.
 mkdir -p artifacts/package-check
 cp "$out/title.png" artifacts/package-check/linux-title.png
-if $wine_too; then cp "$win/wine-title.png" artifacts/package-check/windows-title.png; fi
+if $wine_too; then cp "$out/wine-title.png" artifacts/package-check/windows-title.png; fi
 userdel -r "$player" 2>/dev/null || true
 echo "package checks passed"

@@ -57,7 +57,7 @@ NUDGE = (-0.3, 0.6)
 class Game:
     """The game on its own virtual screen, with the latest dump it printed."""
 
-    def __init__(self, command, args):
+    def __init__(self, command, args, watch=None):
         self.tmp = tempfile.mkdtemp(prefix="slidewash-real-input-")
         home = os.path.join(self.tmp, "home")
         os.makedirs(home)
@@ -74,7 +74,7 @@ class Game:
         script = os.path.join(self.tmp, "watch.txt")
         with open(script, "w") as f:
             # Frames, not seconds: game time stands still under a full-screen ad, and the dumps must go on.
-            f.write("# presses nothing: the mouse plays\n" + "frames 12\ndump\n" * 20000)
+            f.write(watch or "# presses nothing: the mouse plays\n" + "frames 12\ndump\n" * 20000)
         self.log = []
         self.dump = None
         self.proc = subprocess.Popen(command + ["--script", script] + args, cwd=ROOT, env=self.env,

@@ -14,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         DisplayCheck.StartEarly();
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed time step; as fast as it goes." };
         var script = new Option<string?>("--script") { Description = "Run an automation script (also in a window, in real time)." };

@@ -76,12 +76,26 @@ internal sealed class ScreenCapture : IScreenCapture
     /// Encodes the pixels (freed here) as PNG and writes them to <paramref name="path"/>: beside the old
     /// picture first, renamed over it only once complete, so a full disk keeps the old picture.
     /// </summary>
+    /// <summary>The picture's rectangle in a framebuffer of that size, in whole pixels inside it.</summary>
+    internal static (int X, int Y, int Width, int Height) Picture(int width, int height)
+    {
+        var box = Rendering.Letterbox.Fit(width, height);
+        var w = Math.Clamp((int)MathF.Round(box.Width), 1, width);
+        var h = Math.Clamp((int)MathF.Round(box.Height), 1, height);
+        return ((width - w) / 2, (height - h) / 2, w, h);
+    }
+
     internal static unsafe string? Write(IntPtr pixels, string path, int width, int height)
     {
         byte* png = null;
         try
         {
-            var image = new Image { Data = (void*)pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The game's own 4:3 picture, whatever the window's shape: the bars beside it are left out.
+            var (x, y, w, h) = Picture(width, height);
+            var rows = (byte*)pixels;
+            for (var row = 0; row < h; row++)
+                Buffer.MemoryCopy(rows + (((long)(y + row) * width) + x) * 4, rows + ((long)row * w * 4), (long)w * 4, (long)w * 4);
+            var image = new Image { Data = (void*)pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var size = 0;
             fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             if (png is null || size <= 0) return "the picture could not be encoded";

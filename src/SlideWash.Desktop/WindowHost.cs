@@ -65,6 +65,8 @@ internal static class WindowHost
         }
         finally
         {
+            // The window's own input handling back as it was before the window goes.
+            PointerPath.Remove();
             Raylib.CloseWindow();
         }
     }
@@ -121,8 +123,7 @@ internal static class WindowHost
             using var renderer = new SceneRenderer(textures);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var pointerEvents = new PointerEvents();
-            if (!ButtonHook.Install(pointerEvents))
-                log.Notice("window: the mouse button is read once a frame here, so a click shorter than a frame may be missed");
+            log.Notice(PointerPath.Install(pointerEvents));
             var loop = new FrameLoop(session, script, options.Seconds, audio, pointerEvents);
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();

@@ -41,17 +41,19 @@ internal sealed class WindowPlacement
     {
         var scale = Scale;
         var monitor = Raylib.GetCurrentMonitor();
-        var (monitorW, monitorH) = scale.WindowToLogical(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var settings = file?.Load(monitorW, monitorH) ?? WindowSettings.DefaultFor(monitorW, monitorH);
+        // The room for the content: the work area less the frame, or the whole monitor where it cannot be told.
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var room = ScreenArea.ForContent(monitor)
+            ?? new ScreenArea.Room((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (roomW, roomH) = scale.WindowToLogical(room.Width, room.Height);
+        var settings = file?.Load(roomW, roomH) ?? WindowSettings.DefaultFor(roomW, roomH);
         var placement = new WindowPlacement(file, settings);
 
         var (minW, minH) = scale.LogicalToWindow(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetWindowMinSize(minW, minH);
         var (w, h) = scale.LogicalToWindow(settings.Width, settings.Height);
         Raylib.SetWindowSize(w, h);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        Raylib.SetWindowPosition(room.X + Math.Max(0, (room.Width - w) / 2), room.Y + Math.Max(0, (room.Height - h) / 2));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (settings.FullScreen) placement.ToggleFullScreen();
         return placement;

@@ -39,8 +39,10 @@ public class WindowSettingsTests : IDisposable
     [InlineData("""{"width":511,"height":800,"fullscreen":false}""", 1920, 1080, null)]                            // below the minimum
     [InlineData("""{"width":99999999999,"height":800,"fullscreen":false}""", 0, 0, null)]                          // beyond a whole number
     [InlineData("""{"width":20000,"height":800,"fullscreen":false}""", 0, 0, null)]                                // absurd
-    [InlineData("""{"width":1921,"height":1080,"fullscreen":false}""", 1920, 1080, null)]                          // larger than the monitor
-    [InlineData("""{"width":1280,"height":1081,"fullscreen":true}""", 1920, 1080, null)]
+    [InlineData("""{"width":1921,"height":1080,"fullscreen":false}""", 1920, 1080, "1920x1079")]                   // larger than the room: brought inside, its shape kept
+    [InlineData("""{"width":1280,"height":1081,"fullscreen":true}""", 1920, 1080, "1278x1080 full")]
+    [InlineData("""{"width":1920,"height":1440,"fullscreen":false}""", 1366, 705, "940x705")]                      // from a large monitor to a laptop with a panel
+    [InlineData("""{"width":4000,"height":600,"fullscreen":false}""", 1024, 700, "1024x384")]                      // never below the minimum
     [InlineData("""{"width":1280,"height":800,"fullscreen":false}{"width":1}""", 1920, 1080, null)]                // trailing rubbish
     [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]", 1920, 1080, null)]
     public void A_settings_file_is_taken_only_when_it_is_a_sensible_size_for_this_monitor(string text, int monitorW, int monitorH, string? expected)
@@ -51,12 +53,13 @@ public class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    // monitor (logical) → the size a first start gets
+    // room on the screen (logical: the work area less the window's frame) → the size a first start gets
     [InlineData(1920, 1080, 1024, 768)]
     [InlineData(1024, 768, 1024, 768)]     // a virtual display of exactly the default size
     [InlineData(0, 0, 1024, 768)]          // unknown
     [InlineData(800, 600, 800, 600)]       // smaller: the largest 4:3 that fits
     [InlineData(1000, 1200, 1000, 750)]
+    [InlineData(1350, 689, 918, 689)]      // a 1366 x 768 laptop's work area, less a taskbar and the window's frame
     [InlineData(400, 300, 512, 384)]       // never below the minimum
     public void A_first_start_gets_1024_by_768_or_the_largest_4_by_3_that_fits(int monitorW, int monitorH, int width, int height) =>
         Assert.Equal(new WindowSettings(width, height, false), WindowSettings.DefaultFor(monitorW, monitorH));
@@ -86,7 +89,6 @@ public class WindowSettingsTests : IDisposable
     [Theory]
     [InlineData("not json at all", "not JSON")]
     [InlineData("""{"width":-5,"height":700,"fullscreen":false}""", "below the smallest")]
-    [InlineData("""{"width":4000,"height":3000,"fullscreen":false}""", "larger than the monitor")]
     public void A_corrupt_file_gives_the_defaults_with_one_line_naming_the_file_and_the_fault(string text, string fault)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
@@ -107,7 +109,7 @@ public class WindowSettingsTests : IDisposable
         { "half a byte order mark", [0xEF, 0xBB, .. "{\"width\":1280,\"height\":800,\"fullscreen\":false}"u8], null },
         { "not UTF-8 at all", [0xFF, 0xFE, 0x7B, 0x00], null },
         { "too large to be ours", [.. Enumerable.Repeat((byte)' ', SettingsFile.MaxFileBytes + 1)], null },
-        { "too large for this monitor", [.. "{\"width\":4000,\"height\":3000,\"fullscreen\":false}"u8], null },
+        { "too large for this monitor", [.. "{\"width\":4000,\"height\":3000,\"fullscreen\":false}"u8], "1440x1080" },
     };
 
     private static byte[] Bom => [0xEF, 0xBB, 0xBF];

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -17,48 +16,46 @@ namespace SlideWash.Desktop.Input;
 internal static unsafe class ButtonHook
 {
     private const string SetButtonCallback = "glfwSetMouseButtonCallback";
-    private const string Exported = "InitWindow";
     private const int LeftButton = 0;
     private const int Release = 0;
 
     private static PointerEvents? _events;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private static delegate* unmanaged[Cdecl]<nint, nint, nint> _set;
+    private static nint _window;
 
     /// <summary>Hooks the open window's button events into events; false (and nothing changed) when it cannot.</summary>
     public static bool Install(PointerEvents events)
     {
         if (_events is not null) return true;
-        try
+        if (WindowLibrary.Functions(SetButtonCallback) is not { } functions) return false;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return false;
+        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions[SetButtonCallback];
+        _events = events;
+        var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        if (previous == 0)
         {
-            if (!OperatingSystem.IsLinux()) return false;
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return false;
-            if (!NativeLibrary.TryGetExport(library, Exported, out var exported)) return false;
-            if (MappedFile(exported) is not { } path) return false;
-            var symbols = ElfSymbols.Functions(path, [Exported, SetButtonCallback]);
-            if (symbols is null || !symbols.TryGetValue(Exported, out var exportedValue) || !symbols.TryGetValue(SetButtonCallback, out var setValue)) return false;
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return false;
-
-            // Where the library was loaded: the exported function's address less its value in the file.
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(exported - (nint)exportedValue + (nint)setValue);
-            _events = events;
-            var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            if (previous == 0)
-            {
-                // The library has no callback of its own there: this is not the layout expected; put it back.
-                set(window, 0);
-                _events = null;
-                return false;
-            }
-            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            events.Recording = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or OverflowException)
-        {
+            // The library has no callback of its own there: this is not the layout expected; put it back.
+            set(window, 0);
             _events = null;
             return false;
         }
+        _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        _set = set;
+        _window = window;
+        events.Recording = true;
+        return true;
+    }
+
+    /// <summary>Gives the library its own callback back (before the window closes); nothing when not hooked.</summary>
+    public static void Remove()
+    {
+        if (_window == 0) return;
+        _set(_window, (nint)_next);
+        if (_events is { } events) events.Recording = false;
+        _events = null;
+        _window = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -68,24 +65,5 @@ internal static unsafe class ButtonHook
         // the motion before it in order.
         if (button == LeftButton && _events is { } events) events.Record(action != Release, Raylib.GetMousePosition());
         _next(window, button, action, mods);
-    }
-
-    /// <summary>The file mapped at an address of this process (from the process's own map), or null.</summary>
-    private static string? MappedFile(nint address)
-    {
-        var at = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            // "start-end perms offset dev inode path"
-            var dash = line.IndexOf('-');
-            var space = line.IndexOf(' ');
-            if (dash <= 0 || space <= dash) continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
-                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)) continue;
-            if (at < start || at >= end) continue;
-            var slash = line.IndexOf('/');
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
     }
 }

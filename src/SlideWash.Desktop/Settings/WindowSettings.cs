@@ -18,25 +18,31 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
     public const int MaxSide = 16384;
 
     /// <summary>
-    /// The size a first start gets: 1024 x 768 where that fits the monitor, else the largest 4:3 size that
-    /// does (never below the minimum). <paramref name="monitorWidth"/> and <paramref name="monitorHeight"/>
-    /// are in logical pixels; zero or less means the monitor is unknown.
+    /// The size a first start gets: 1024 x 768 where that fits the room on the screen (its work area less
+    /// the window's frame), else the largest 4:3 size that does (never below the minimum).
+    /// <paramref name="monitorWidth"/> and <paramref name="monitorHeight"/> are that room in logical
+    /// pixels; zero or less means it is unknown.
     /// </summary>
-    public static WindowSettings DefaultFor(int monitorWidth, int monitorHeight)
+    public static WindowSettings DefaultFor(int monitorWidth, int monitorHeight) =>
+        new WindowSettings(DefaultWidth, DefaultHeight, false).Inside(monitorWidth, monitorHeight);
+
+    /// <summary>
+    /// This size where it fits the room given (logical pixels; zero or less: unknown), else the largest
+    /// of its own shape that does (never below the minimum).
+    /// </summary>
+    public WindowSettings Inside(int roomWidth, int roomHeight)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0 || (DefaultWidth <= monitorWidth && DefaultHeight <= monitorHeight))
-            return new WindowSettings(DefaultWidth, DefaultHeight, false);
-        var scale = Math.Min((double)monitorWidth / DefaultWidth, (double)monitorHeight / DefaultHeight);
-        return new WindowSettings(
-            Math.Max(MinWidth, (int)(DefaultWidth * scale)),
-            Math.Max(MinHeight, (int)(DefaultHeight * scale)),
-            false);
+        if (roomWidth <= 0 || roomHeight <= 0 || (Width <= roomWidth && Height <= roomHeight)) return this;
+        // In whole numbers, so a side that fits exactly is not lost to rounding.
+        var widthBinds = (long)Width * roomHeight >= (long)Height * roomWidth;
+        var (w, h) = widthBinds ? (roomWidth, (int)((long)Height * roomWidth / Width)) : ((int)((long)Width * roomHeight / Height), roomHeight);
+        return this with { Width = Math.Max(MinWidth, w), Height = Math.Max(MinHeight, h) };
     }
 
     /// <summary>
     /// Reads a settings file's text. Anything that is not a sensible size for this monitor (bad JSON, a
-    /// field missing or of the wrong type, negative, below the minimum, absurdly large, larger than the
-    /// monitor) gives null and says why in <paramref name="problem"/>.
+    /// field missing or of the wrong type, negative, below the minimum, absurdly large) gives null and says
+    /// why in <paramref name="problem"/>; a size larger than the room on the screen is brought inside it.
     /// </summary>
     public static WindowSettings? Parse(string text, int monitorWidth, int monitorHeight, out string? problem)
     {
@@ -60,12 +66,8 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
             problem = $"{width} x {height} is no window size";
             return null;
         }
-        if (monitorWidth > 0 && monitorHeight > 0 && (width > monitorWidth || height > monitorHeight))
-        {
-            problem = $"{width} x {height} is larger than the monitor, {monitorWidth} x {monitorHeight}";
-            return null;
-        }
-        return new WindowSettings(width, height, fullScreen);
+        // Remembered on a larger screen (or before a panel was added): brought inside this one.
+        return new WindowSettings(width, height, fullScreen).Inside(monitorWidth, monitorHeight);
     }
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
