@@ -26,6 +26,13 @@ public sealed class GameOptions
     /// ever asks for the same numbers as the last.
     /// </summary>
     public int? GateSeed { get; init; }
+
+    /// <summary>
+    /// The computer's languages as the host read them, most preferred first (locale names such as
+    /// "de_DE.UTF-8" or tags such as "pt-BR"); the grown-ups' words are in the first the game speaks,
+    /// else English. None (a test's run) is English.
+    /// </summary>
+    public IReadOnlyList<string> SystemLanguages { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>
@@ -74,7 +81,7 @@ public sealed class GameSession : IScriptHost
         World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
         GrownUps = new GrownUpsOverlay(World, options.GrownUpSettings ?? new MemorySettingsStore(), options.Clock,
-            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random());
+            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random(), Languages.FromSystem(options.SystemLanguages));
         // The grown-ups' screens lie over the ads' screen.
         World.Overlay = new OverlayStack(AdNetworks.Screen, GrownUps);
     }

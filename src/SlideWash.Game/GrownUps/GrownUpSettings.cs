@@ -5,10 +5,15 @@ namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// What a grown-up sets in the grown-ups' corner: the music and sound-effect levels (0 to 1), the
-/// play-time limit in minutes (0 for none, else 15, 30 or 60) and whether the game stays in full screen.
+/// play-time limit in minutes (0 for none, else 15, 30 or 60), whether the game stays in full screen, and
+/// the language of the grown-ups' words (a language's code, or <see cref="ComputersLanguage"/>).
 /// </summary>
-public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int TimeLimitMinutes = 0, bool StayFullScreen = false)
+public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int TimeLimitMinutes = 0, bool StayFullScreen = false,
+    string Language = GrownUpSettings.ComputersLanguage)
 {
+    /// <summary>The language setting that follows the computer's language.</summary>
+    public const string ComputersLanguage = "system";
+
     /// <summary>The play-time limits on offer; 0 is none.</summary>
     public static readonly int[] TimeLimits = { 0, 15, 30, 60 };
 
@@ -54,8 +59,15 @@ public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int T
                 if (s.ValueKind is JsonValueKind.True or JsonValueKind.False) stay = s.ValueKind == JsonValueKind.True;
                 else faults.Add($"stayFullScreen is {Shown(s)}, not true or false");
             }
+            // Files from before the language choice have no language: they follow the computer's.
+            var language = Defaults.Language;
+            if (root.TryGetProperty("language", out var g))
+            {
+                if (g.ValueKind == JsonValueKind.String && g.GetString() is { } code && (code == ComputersLanguage || Languages.Find(code) is not null)) language = code;
+                else faults.Add($"language is {Shown(g)}, not {ComputersLanguage} or one of {string.Join(", ", Languages.All.Select(l => l.Code))}");
+            }
             problem = faults.Count == 0 ? null : string.Join("; ", faults);
-            return new GrownUpSettings(music, effects, limit, stay);
+            return new GrownUpSettings(music, effects, limit, stay, language);
         }
     }
 
@@ -81,11 +93,11 @@ public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int T
     }
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"music\":{Math.Round(Music, 3)},\"effects\":{Math.Round(Effects, 3)},\"timeLimitMinutes\":{TimeLimitMinutes},\"stayFullScreen\":{(StayFullScreen ? "true" : "false")}}}\n");
+        $"{{\"music\":{Math.Round(Music, 3)},\"effects\":{Math.Round(Effects, 3)},\"timeLimitMinutes\":{TimeLimitMinutes},\"stayFullScreen\":{(StayFullScreen ? "true" : "false")},\"language\":{JsonSerializer.Serialize(Language)}}}\n");
 
     /// <summary>For the log: the settings in a few words.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"music {Math.Round(Music * 100)} %, sound effects {Math.Round(Effects * 100)} %, time limit {(TimeLimitMinutes == 0 ? "off" : TimeLimitMinutes + " min")}, stay in full screen {(StayFullScreen ? "on" : "off")}");
+        $"music {Math.Round(Music * 100)} %, sound effects {Math.Round(Effects * 100)} %, time limit {(TimeLimitMinutes == 0 ? "off" : TimeLimitMinutes + " min")}, stay in full screen {(StayFullScreen ? "on" : "off")}{(Language == ComputersLanguage ? "" : ", language " + Language)}");
 }
 
 /// <summary>Where the grown-ups' settings are kept between runs. The window keeps a file; tests and scripted runs keep them in memory.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using SlideWash.Platform;
 
@@ -21,17 +20,21 @@ public sealed class GrownUpsOverlay : IOverlay
     private readonly FrameClock? _frameClock;
     private bool _inFront = true;
 
-    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom)
+    /// <param name="computersLanguage">The computer's language, as the host read it (English when null).</param>
+    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom, Language? computersLanguage = null)
     {
         World = world;
         _store = store;
         if (clock is null) clock = _frameClock = new FrameClock();
         Limit = new PlayTimeLimit(clock);
-        Gate = new GrownUpGate(gateRandom, NumberWords.For(CultureInfo.CurrentUICulture));
+        ComputersLanguage = computersLanguage ?? Languages.English;
+        Settings = store.Load();
+        Language = LanguageOf(Settings);
+        Gate = new GrownUpGate(gateRandom, Language.Words);
         Corner = new GrownUpsCorner(this);
         Rest = new RestScreen(this);
-        Settings = store.Load();
         Apply(Settings);
+        Log.Write($"language: {Language}{(Settings.Language == GrownUpSettings.ComputersLanguage ? ", the computer's" : ", chosen in the grown-ups' corner")}");
         world.FrameStarting += BeforeFrame;
         world.SetService(this);
     }
@@ -43,6 +46,14 @@ public sealed class GrownUpsOverlay : IOverlay
     public RestScreen Rest { get; }
     public PlayTimeLimit Limit { get; }
     public GrownUpSettings Settings { get; private set; }
+
+    /// <summary>The computer's language (English when the game does not speak it).</summary>
+    public Language ComputersLanguage { get; }
+
+    /// <summary>The language of every word on the grown-ups' screens: the corner's choice, or the computer's.</summary>
+    public Language Language { get; private set; }
+
+    public GrownUpWords Words => Language.Words;
 
     /// <summary>Where the celebration's camera saves its pictures.</summary>
     public string PicturesFolder => AppDataFolder.Path;
@@ -101,7 +112,9 @@ public sealed class GrownUpsOverlay : IOverlay
     public void Change(GrownUpSettings settings)
     {
         var limitChanged = settings.TimeLimitMinutes != Limit.Minutes;
+        var languageChanged = settings.Language != Settings.Language;
         Settings = settings;
+        if (languageChanged) UseLanguage(LanguageOf(settings));
         World.Mix.SetLevels(settings.Music, settings.Effects);
         if (limitChanged) Limit.Set(settings.TimeLimitMinutes);
         _store.Save(settings);
@@ -112,6 +125,24 @@ public sealed class GrownUpsOverlay : IOverlay
     {
         Settings = settings;
         World.Mix.SetLevels(settings.Music, settings.Effects);
+    }
+
+    /// <summary>The corner's language choice: a language's code, or <see cref="GrownUpSettings.ComputersLanguage"/>.</summary>
+    public void ChooseLanguage(string choice)
+    {
+        if (choice != GrownUpSettings.ComputersLanguage && Languages.Find(choice) is null) return;
+        Change(Settings with { Language = choice });
+    }
+
+    private Language LanguageOf(GrownUpSettings settings) =>
+        settings.Language == GrownUpSettings.ComputersLanguage ? ComputersLanguage : Languages.Find(settings.Language) ?? ComputersLanguage;
+
+    private void UseLanguage(Language language)
+    {
+        if (language == Language) return;
+        Language = language;
+        Gate.UseWords(language.Words);
+        Log.Write($"language: {language}");
     }
 
     private void Apply(GrownUpSettings settings)
