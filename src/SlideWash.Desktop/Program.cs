@@ -163,12 +163,11 @@ public static class Program
     internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow = false)
     {
         var language = SystemLanguage.Read();
-        log.Write($"system language: {language.Source}");
-        return CreateSession(options, log, audio, adThreads, playersWindow, language.Preferred);
+        return CreateSession(options, log, audio, adThreads, playersWindow, language);
     }
 
     private static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow,
-        IReadOnlyList<string> systemLanguages) => new(new GameOptions
+        SystemLanguageReading language) => new(new GameOptions
     {
         AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot(),
         Seed = options.Seed,
@@ -179,6 +178,7 @@ public static class Program
         GrownUpSettings = playersWindow ? new Settings.GrownUpSettingsFile(Settings.GrownUpSettingsFile.DefaultPath(), log) : null,
         Clock = options.Headless ? null : new StopwatchClock(),
         GateSeed = options.SeedGiven ? options.Seed : null,
-        SystemLanguages = systemLanguages,
+        SystemLanguages = language.Preferred,
+        SystemLanguageSource = language.Source,
     });
 }

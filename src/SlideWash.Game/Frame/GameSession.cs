@@ -33,6 +33,9 @@ public sealed class GameOptions
     /// else English. None (a test's run) is English.
     /// </summary>
     public IReadOnlyList<string> SystemLanguages { get; init; } = Array.Empty<string>();
+
+    /// <summary>Where the host read <see cref="SystemLanguages"/> ("LANG=de_DE.UTF-8"), for the log line that names the language.</summary>
+    public string? SystemLanguageSource { get; init; }
 }
 
 /// <summary>
@@ -81,7 +84,8 @@ public sealed class GameSession : IScriptHost
         World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
         GrownUps = new GrownUpsOverlay(World, options.GrownUpSettings ?? new MemorySettingsStore(), options.Clock,
-            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random(), Languages.FromSystem(options.SystemLanguages));
+            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random(), Languages.FromSystem(options.SystemLanguages),
+            options.SystemLanguageSource);
         // The grown-ups' screens lie over the ads' screen.
         World.Overlay = new OverlayStack(AdNetworks.Screen, GrownUps);
     }
@@ -120,6 +124,7 @@ public sealed class GameSession : IScriptHost
         // The ad controller and the music live in it: without it the game would play on without them.
         World.AddPersistentObjects(_parser.ParseFile(ScenePath(SceneCatalogue.BootFile)));
         LoadSceneNow(startScene);
+        GrownUps.SayLanguage();
     }
 
     private SceneDefinition Definition(int index)

@@ -21,7 +21,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     public const float TitleWidth = 3.4f;
 
     public static readonly Box FullScreenButton = new(-0.45f, ScreenRow, 3.0f, 0.8f);
-    public static readonly Box StayButton = new(2.85f, ScreenRow, 3.3f, 0.8f);
+    public static readonly Box StayButton = new(2.95f, ScreenRow, 3.5f, 0.8f);
     public static readonly Box OpenFolderButton = new(3.6f, PicturesRow, 1.4f, 0.8f);
     public static readonly Box LanguageButton = new(1.95f, 3.05f, 3.4f, 0.72f);
 
@@ -162,7 +162,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     internal static void Row(OverlayPainter draw, string icon, string label, float y)
     {
         draw.Sprite(icon, new Vector2(IconX, y), new Vector2(0.8f, 0.8f));
-        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.35f, GrownUpLook.Ink);
+        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.55f, GrownUpLook.Ink);
     }
 
     /// <summary>A long folder path keeps its end (the part that says where), so it stays readable.</summary>
@@ -198,6 +198,6 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         draw.Rect(tick, new Vector2(0.46f, 0.46f), GrownUpLook.Ink, 0.3f);
         draw.Rect(tick, new Vector2(0.36f, 0.36f), on ? GrownUpLook.Green : GrownUpLook.Paper, 0.3f);
         if (on) draw.Ellipse(tick, new Vector2(0.14f, 0.14f), GrownUpLook.Paper);
-        draw.Text(label, new Vector2(box.Centre.X + 0.25f, box.Centre.Y), 0.3f, box.Size.X - 1.0f, GrownUpLook.Ink);
+        draw.Text(label, new Vector2(box.Centre.X + 0.3f, box.Centre.Y), 0.3f, box.Size.X - 0.9f, GrownUpLook.Ink);
     }
 }

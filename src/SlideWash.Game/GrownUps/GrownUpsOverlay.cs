@@ -19,9 +19,12 @@ public sealed class GrownUpsOverlay : IOverlay
     private readonly IGrownUpSettingsStore _store;
     private readonly FrameClock? _frameClock;
     private bool _inFront = true;
+    private readonly string? _languageSource;
 
     /// <param name="computersLanguage">The computer's language, as the host read it (English when null).</param>
-    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom, Language? computersLanguage = null)
+    /// <param name="languageSource">Where the host read it, for the log.</param>
+    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom, Language? computersLanguage = null,
+        string? languageSource = null)
     {
         World = world;
         _store = store;
@@ -34,7 +37,7 @@ public sealed class GrownUpsOverlay : IOverlay
         Corner = new GrownUpsCorner(this);
         Rest = new RestScreen(this);
         Apply(Settings);
-        Log.Write($"language: {Language}{(Settings.Language == GrownUpSettings.ComputersLanguage ? ", the computer's" : ", chosen in the grown-ups' corner")}");
+        _languageSource = languageSource;
         world.FrameStarting += BeforeFrame;
         world.SetService(this);
     }
@@ -132,6 +135,13 @@ public sealed class GrownUpsOverlay : IOverlay
     {
         if (choice != GrownUpSettings.ComputersLanguage && Languages.Find(choice) is null) return;
         Change(Settings with { Language = choice });
+    }
+
+    /// <summary>One log line at the start (once the scenes are known to be good): the language in use and why.</summary>
+    public void SayLanguage()
+    {
+        var why = Settings.Language == GrownUpSettings.ComputersLanguage ? "the computer's" : "chosen in the grown-ups' corner";
+        Log.Write($"language: {Language}, {why}{(_languageSource is null ? "" : $" ({_languageSource})")}");
     }
 
     private Language LanguageOf(GrownUpSettings settings) =>

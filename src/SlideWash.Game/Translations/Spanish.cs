@@ -14,7 +14,7 @@ internal static partial class Tables
         Minutes = "{0} min",
         Screen = "Pantalla",
         FullScreen = "pantalla completa",
-        StayInFullScreen = "seguir en pantalla completa",
+        StayInFullScreen = "mantener pantalla completa",
         Pictures = "Fotos",
         Open = "abrir",
         PicturesFolderCannotOpen = "No se ha podido abrir aquí la carpeta de fotos.",
