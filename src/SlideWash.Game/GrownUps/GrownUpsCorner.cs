@@ -16,7 +16,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     public static readonly Box CloseButton = new(4.3f, 3.1f, 1.0f, 1.0f);
     public const float SliderLeft = -1.9f, SliderRight = 4.1f;
     public const float MusicRow = 2.05f, EffectsRow = 0.95f, TimeRow = -0.15f, ScreenRow = -1.25f, PicturesRow = -2.35f;
-    private const float IconX = -4.3f, LabelX = -3.1f;
+    private const float IconX = -4.3f, LabelX = -3.05f;
     public static readonly Vector2 TitleCentre = new(-1.75f, 3.05f);
     public const float TitleWidth = 3.4f;
 
@@ -162,7 +162,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     internal static void Row(OverlayPainter draw, string icon, string label, float y)
     {
         draw.Sprite(icon, new Vector2(IconX, y), new Vector2(0.8f, 0.8f));
-        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.55f, GrownUpLook.Ink);
+        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.5f, GrownUpLook.Ink);
     }
 
     /// <summary>A long folder path keeps its end (the part that says where), so it stays readable.</summary>
@@ -198,6 +198,6 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         draw.Rect(tick, new Vector2(0.46f, 0.46f), GrownUpLook.Ink, 0.3f);
         draw.Rect(tick, new Vector2(0.36f, 0.36f), on ? GrownUpLook.Green : GrownUpLook.Paper, 0.3f);
         if (on) draw.Ellipse(tick, new Vector2(0.14f, 0.14f), GrownUpLook.Paper);
-        draw.Text(label, new Vector2(box.Centre.X + 0.3f, box.Centre.Y), 0.3f, box.Size.X - 0.9f, GrownUpLook.Ink);
+        draw.Text(label, new Vector2(box.Centre.X + 0.35f, box.Centre.Y), 0.3f, box.Size.X - 1.0f, GrownUpLook.Ink);
     }
 }
