@@ -411,3 +411,26 @@ public class LanguageFitTests
         Assert.True(bitmap.Width > 60, "the word is drawn");
     }
 }
+
+/// <summary>The packages speak every language the game does: the menu entry, the store listing, the Mac bundle.</summary>
+public class LanguagePackageTests
+{
+    private static string Package(string file) => File.ReadAllText(Path.Combine(Path.GetDirectoryName(GameHarness.AssetsRoot)!, "tools", "package", file));
+
+    public static TheoryData<string> Translated() => new(Languages.All.Where(l => l != Languages.English).Select(l => l.Code));
+
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void The_menu_entry_the_store_listing_and_the_mac_bundle_have_the_language(string code)
+    {
+        var entry = Package("slidewash.desktop").Split('\n');
+        foreach (var key in new[] { "GenericName", "Comment", "Keywords" })
+            Assert.Single(entry, l => l.StartsWith($"{key}[{code}]=", StringComparison.Ordinal) && l.Length > key.Length + code.Length + 4);
+        var listing = System.Xml.Linq.XDocument.Parse(Package("slidewash.metainfo.xml").Replace("@APP_ID@", "id", StringComparison.Ordinal));
+        var xmlLang = System.Xml.Linq.XNamespace.Xml + "lang";
+        Assert.Single(listing.Descendants("summary"), e => (string?)e.Attribute(xmlLang) == code);
+        Assert.Equal(2, listing.Descendants("p").Count(e => (string?)e.Attribute(xmlLang) == code));
+        Assert.Single(listing.Descendants("lang"), e => e.Value == code);
+        Assert.Contains($"<string>{code}</string>", Package("Info.plist"), StringComparison.Ordinal);
+    }
+}
