@@ -11,7 +11,7 @@ namespace SlideWash.Game.GrownUps;
 public sealed class RestScreen(GrownUpsOverlay owner)
 {
     public const float FadeSeconds = 2.5f;
-    public static readonly Vector2 TitleCentre = new(0.8f, -2.55f), HintCentre = new(0.3f, -3.38f);
+    public static readonly Vector2 TitleCentre = new(0.3f, -2.55f), HintCentre = new(0.3f, -3.38f);
     public const float TitleWidth = 7.2f, HintWidth = 8.4f;
     private static readonly Tint Moonlight = new(1f, 0.914f, 0.541f, 1f);
 
