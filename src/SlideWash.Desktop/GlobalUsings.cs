@@ -8,6 +8,7 @@ global using SlideWash.Game.Ads;
 global using SlideWash.Game.Effects;
 global using SlideWash.Game.Frame;
 global using SlideWash.Game.GrownUps;
+global using SlideWash.Game.Translations;
 global using SlideWash.Game.Scenes.Final;
 global using SlideWash.Game.Scenes.Menu;
 global using SlideWash.Game.Scenes.Pipe;

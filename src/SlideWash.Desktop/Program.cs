@@ -214,7 +214,14 @@ public static class Program
     /// Only a player's window (no script) keeps the grown-ups' settings in their file and counts play
     /// time by the real clock; the gate's numbers repeat only when a seed is asked for.
     /// </remarks>
-    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow = false) => new(new GameOptions
+    internal static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow = false)
+    {
+        var language = SystemLanguage.Read();
+        return CreateSession(options, log, audio, adThreads, playersWindow, language);
+    }
+
+    private static GameSession CreateSession(RunOptions options, GameLog log, IAudioBackend? audio, bool adThreads, bool playersWindow,
+        SystemLanguageReading language) => new(new GameOptions
     {
         AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot(),
         Seed = options.Seed,
@@ -225,5 +232,7 @@ public static class Program
         GrownUpSettings = playersWindow ? new Settings.GrownUpSettingsFile(Settings.GrownUpSettingsFile.DefaultPath(), log) : null,
         Clock = options.Headless ? null : new StopwatchClock(),
         GateSeed = options.SeedGiven ? options.Seed : null,
+        SystemLanguages = language.Preferred,
+        SystemLanguageSource = language.Source,
     });
 }

@@ -16,7 +16,7 @@ internal static class WindowHost
 {
     public const int NoWindowExitCode = 4;
     private const string Title = "SlideWash";
-    private const string FontFile = "Quicksand-Bold.ttf";
+    private const string FontFile = BundledFonts.Main;
 
     /// <summary>The longest step the game takes after a stall (a slow frame does not throw things about).</summary>
     private const float MaxStep = 0.1f;

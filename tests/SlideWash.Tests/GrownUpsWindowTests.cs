@@ -70,7 +70,62 @@ public class GrownUpsWindowTests
         }
     }
 
-    private static Process StartGame(string display, string home, params string[] args)
+    [ScreenReadingFact]
+    public void Under_a_german_locale_the_gate_asks_in_german_number_words_and_the_corner_answers_in_german()
+    {
+        var home = Path.Combine(Path.GetTempPath(), $"slidewash-german-{Guid.NewGuid():N}");
+        var pictures = Path.Combine(RepositoryRoot(), "artifacts", "grownups");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(pictures);
+        using var display = VirtualDisplay.Start();
+        try
+        {
+            var german = new Dictionary<string, string?> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANGUAGE"] = null };
+            var run = StartGame(display.Name, home, german, "--seconds", "6");
+            var window = Xdotool(display.Name, "search", "--sync", "--onlyvisible", "--name", "^SlideWash$").Trim().Split('\n')[0];
+            Thread.Sleep(2500);
+
+            Click(display.Name, window, GrownUpsOverlay.LockCentre);
+            Thread.Sleep(600);
+            var gate = Path.Combine(pictures, "gate-de.png");
+            Snap(display.Name, gate);
+            var task = new GateTask(new Random(Seed));
+            task.New();
+            // Read off the screen as a grown-up would: the three German words, in order.
+            var asked = task.Words(NumberWords.For("de"));
+            var read = Read(display.Name, gate, "deu");
+            Assert.Contains(asked, read, StringComparison.Ordinal);
+            Assert.DoesNotContain(task.Words(NumberWords.For("en")), read, StringComparison.Ordinal);
+
+            foreach (var digit in task.Digits) Click(display.Name, window, GrownUpGate.Key(digit).Centre);
+            Thread.Sleep(600);
+            var corner = Path.Combine(pictures, "corner-de.png");
+            Snap(display.Name, corner);
+            // The icons beside the labels put tesseract off some of them: these four it reads every time.
+            var labels = Read(display.Name, corner, "deu", "--psm", "11");
+            foreach (var label in new[] { "Für Erwachsene", "Geräusche", "alle Töne aus und an", "Vollbild" }) Assert.Contains(label, labels, StringComparison.Ordinal);
+            // Game time stands still under the corner: closed, the run reaches its end.
+            Click(display.Name, window, GrownUpsCorner.CloseButton.Centre);
+
+            var (status, stdout) = Finish(run);
+            Assert.Equal(0, status);
+            Assert.Contains("language: Deutsch (de), the computer's (LANG=de_DE.UTF-8)", stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>The text on a screenshot, as tesseract reads it in that language.</summary>
+    private static string Read(string display, string picture, string language, params string[] options) =>
+        Run("tesseract", display, [picture, "-", "-l", language, .. options]);
+
+    private static Process StartGame(string display, string home, params string[] args) =>
+        StartGame(display, home, new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the game in the window with a home of its own; <paramref name="environment"/> sets (or, with null, clears) more variables.</summary>
+    private static Process StartGame(string display, string home, Dictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -88,6 +143,9 @@ public class GrownUpsWindowTests
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type null }\n");
         start.Environment["ALSA_CONFIG_PATH"] = alsa;
         start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
+        foreach (var (name, value) in environment)
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         return Process.Start(start)!;
     }
 
@@ -211,5 +269,19 @@ public sealed class XdotoolFactAttribute : FactAttribute
         bool Has(string program) => path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, program)));
         if (!OperatingSystem.IsLinux() || !Has("Xvfb") || !Has("xdotool") || !Has("import"))
             Skip = "needs Xvfb, xdotool and ImageMagick's import (a virtual display driven by real input)";
+    }
+}
+
+/// <summary>As <see cref="XdotoolFactAttribute"/>, and tesseract with its German data to read the screen.</summary>
+public sealed class ScreenReadingFactAttribute : FactAttribute
+{
+    public ScreenReadingFactAttribute()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        bool Has(string program) => path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, program)));
+        var german = Directory.Exists("/usr/share/tesseract-ocr")
+            && Directory.EnumerateFiles("/usr/share/tesseract-ocr", "deu.traineddata", SearchOption.AllDirectories).Any();
+        if (!OperatingSystem.IsLinux() || !Has("Xvfb") || !Has("xdotool") || !Has("import") || !Has("tesseract") || !german)
+            Skip = "needs Xvfb, xdotool, ImageMagick's import and tesseract with German (tesseract-ocr-deu)";
     }
 }

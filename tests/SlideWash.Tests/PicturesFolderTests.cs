@@ -51,13 +51,13 @@ public sealed class PicturesFolderTests
             "later" => new OpenerThatFails(null, "xdg-open ended with status 3"),
             _ => new OpenerThatFails(null, null),
         });
-        Assert.DoesNotContain(GrownUpsCorner.PicturesFolderCannotOpen, TextsOnScreen(game));
+        Assert.DoesNotContain(game.GrownUps().Words.PicturesFolderCannotOpen, TextsOnScreen(game));
 
         game.PressAt(GrownUpsCorner.OpenFolderButton.Centre);
         game.Frames(2);
 
         var texts = TextsOnScreen(game);
-        Assert.Equal(says, texts.Contains(GrownUpsCorner.PicturesFolderCannotOpen));
+        Assert.Equal(says, texts.Contains(game.GrownUps().Words.PicturesFolderCannotOpen));
         Assert.Equal(says, game.GrownUps().PicturesFolderFailed);
         // The path stays, so the grown-up can find the pictures by hand.
         Assert.Contains(texts, t => t.Length > 0 && AppDataFolder.Path.EndsWith(t.TrimStart('…'), StringComparison.Ordinal));

@@ -6,9 +6,21 @@ namespace SlideWash.Desktop.Rendering;
 /// <summary>A line of text drawn white on transparent (the tint colours it), with where its letters sit.</summary>
 internal sealed record TextBitmap(SKBitmap Bitmap, float CentreOffsetY);
 
+/// <summary>The fonts under assets/fonts, each with its licence beside it.</summary>
+internal static class BundledFonts
+{
+    /// <summary>The game's own face: rounded, for every language in the Latin alphabet.</summary>
+    public const string Main = "Quicksand-Bold.ttf";
+
+    /// <summary>Faces for the letters the main face lacks (Cyrillic), tried in this order.</summary>
+    public static readonly string[] Others = { "DejaVuSans.ttf" };
+}
+
 /// <summary>
 /// Draws single lines of text with the game's font (a rounded face under assets/fonts) into
-/// premultiplied bitmaps. Without a usable font file it falls back to the default face, and says why in
+/// premultiplied bitmaps. A line with letters that face lacks is drawn whole in the first of the other
+/// bundled faces (<see cref="BundledFonts.Others"/>, found beside it) that has them all, so no letter
+/// comes out as a box. Without a usable font file it falls back to the default face, and says why in
 /// <see cref="Problem"/>.
 /// </summary>
 internal sealed class TextRasterizer : IDisposable
@@ -17,8 +29,10 @@ internal sealed class TextRasterizer : IDisposable
     private const float MeasureSize = 100f;
 
     private readonly SKTypeface _typeface;
-    /// <summary>Measures widths (on the game's thread); each line is drawn with a font of its own, so lines can be drawn side by side.</summary>
-    private readonly SKFont _font;
+    /// <summary>The main face first, then the others that could be read.</summary>
+    private readonly SKTypeface[] _faces;
+    /// <summary>Measures widths (on the game's thread), one for each face; each line is drawn with a font of its own, so lines can be drawn side by side.</summary>
+    private readonly SKFont[] _fonts;
     private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
 
     public TextRasterizer(string? fontPath)
@@ -31,7 +45,37 @@ internal sealed class TextRasterizer : IDisposable
             else if ((typeface = SKTypeface.FromFile(fontPath)) is null) Problem = "not a font file";
         }
         _typeface = typeface ?? SKTypeface.Default;
-        _font = new SKFont(_typeface, MeasureSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        var faces = new List<SKTypeface> { _typeface };
+        if (fontPath is not null && Path.GetDirectoryName(Path.GetFullPath(fontPath)) is { } folder)
+            foreach (var other in BundledFonts.Others)
+            {
+                var path = Path.Combine(folder, other);
+                if (File.Exists(path) && UsableFile(path) is null && SKTypeface.FromFile(path) is { } face) faces.Add(face);
+            }
+        _faces = faces.ToArray();
+        _fonts = _faces.Select(f => new SKFont(f, MeasureSize) { Subpixel = true, Edging = SKFontEdging.Antialias }).ToArray();
+    }
+
+    /// <summary>How many faces text can be drawn in (the main one and the others found).</summary>
+    public int FaceCount => _faces.Length;
+
+    /// <summary>
+    /// Which face a line is drawn in: the first that has every one of its letters, or the main face when
+    /// none has (the test of every language's words keeps that from happening).
+    /// </summary>
+    public int FaceOf(string text)
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+            if (_fonts[i].ContainsGlyphs(text)) return i;
+        return 0;
+    }
+
+    /// <summary>Whether some face has every letter of the line.</summary>
+    public bool CanDraw(string text)
+    {
+        foreach (var font in _fonts)
+            if (font.ContainsGlyphs(text)) return true;
+        return false;
     }
 
     /// <summary>Why the file is not to be opened (a pipe or a device, which could block or never end), or null.</summary>
@@ -50,8 +94,9 @@ internal sealed class TextRasterizer : IDisposable
     public float WidthPerPixel(string text)
     {
         if (_widths.TryGetValue(text, out var known)) return known;
-        _font.Size = MeasureSize;
-        var width = _font.MeasureText(text) / MeasureSize;
+        var measure = _fonts[FaceOf(text)];
+        measure.Size = MeasureSize;
+        var width = measure.MeasureText(text) / MeasureSize;
         if (_widths.Count > 512) _widths.Clear();
         _widths[text] = width;
         return width;
@@ -60,7 +105,7 @@ internal sealed class TextRasterizer : IDisposable
     /// <summary>Draws one line; safe to call for several lines at once on different threads.</summary>
     public TextBitmap Rasterise(string text, float fontPixels)
     {
-        using var font = new SKFont(_typeface, fontPixels) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        using var font = FontFor(text, fontPixels);
         var metrics = font.Metrics;
         const int pad = 2;
         var width = (int)MathF.Ceiling(font.MeasureText(text)) + 2 * pad;
@@ -81,10 +126,23 @@ internal sealed class TextRasterizer : IDisposable
         return new TextBitmap(bitmap, height / 2f - capMiddle);
     }
 
+    /// <summary>A font of its own for one line, in the face <see cref="FaceOf"/> would choose (without touching the measuring fonts, which belong to the game's thread).</summary>
+    private SKFont FontFor(string text, float fontPixels)
+    {
+        for (var i = _faces.Length > 1 ? 0 : _faces.Length; i < _faces.Length; i++)
+        {
+            var font = new SKFont(_faces[i], fontPixels) { Subpixel = true, Edging = SKFontEdging.Antialias };
+            if (font.ContainsGlyphs(text)) return font;
+            font.Dispose();
+        }
+        return new SKFont(_faces[0], fontPixels) { Subpixel = true, Edging = SKFontEdging.Antialias };
+    }
+
     public void Dispose()
     {
-        _font.Dispose();
-        if (_typeface != SKTypeface.Default) _typeface.Dispose();
+        foreach (var font in _fonts) font.Dispose();
+        foreach (var face in _faces)
+            if (face != SKTypeface.Default) face.Dispose();
     }
 }
 

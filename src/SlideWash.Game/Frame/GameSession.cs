@@ -26,6 +26,16 @@ public sealed class GameOptions
     /// ever asks for the same numbers as the last.
     /// </summary>
     public int? GateSeed { get; init; }
+
+    /// <summary>
+    /// The computer's languages as the host read them, most preferred first (locale names such as
+    /// "de_DE.UTF-8" or tags such as "pt-BR"); the grown-ups' words are in the first the game speaks,
+    /// else English. None (a test's run) is English.
+    /// </summary>
+    public IReadOnlyList<string> SystemLanguages { get; init; } = Array.Empty<string>();
+
+    /// <summary>Where the host read <see cref="SystemLanguages"/> ("LANG=de_DE.UTF-8"), for the log line that names the language.</summary>
+    public string? SystemLanguageSource { get; init; }
 }
 
 /// <summary>
@@ -74,7 +84,8 @@ public sealed class GameSession : IScriptHost
         World.KeepSpares<DDrag>(4);
         AdNetworks = new AdNetworks(World, options.Ads, options.Seed, options.AdThreads);
         GrownUps = new GrownUpsOverlay(World, options.GrownUpSettings ?? new MemorySettingsStore(), options.Clock,
-            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random());
+            options.GateSeed is { } gateSeed ? new Random(gateSeed) : new Random(), Languages.FromSystem(options.SystemLanguages),
+            options.SystemLanguageSource);
         // The grown-ups' screens lie over the ads' screen.
         World.Overlay = new OverlayStack(AdNetworks.Screen, GrownUps);
     }
@@ -113,6 +124,7 @@ public sealed class GameSession : IScriptHost
         // The ad controller and the music live in it: without it the game would play on without them.
         World.AddPersistentObjects(_parser.ParseFile(ScenePath(SceneCatalogue.BootFile)));
         LoadSceneNow(startScene);
+        GrownUps.SayLanguage();
     }
 
     private SceneDefinition Definition(int index)

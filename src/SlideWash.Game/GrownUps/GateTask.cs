@@ -3,19 +3,16 @@ using System.Globalization;
 namespace SlideWash.Game.GrownUps;
 
 /// <summary>
-/// The numbers zero to nine written out, by language: the one table the grown-ups' gate reads its
-/// words from. A language the game does not have falls back to English.
+/// The numbers zero to nine written out, by language: the gate reads its words from the language
+/// tables (<see cref="Languages"/>). A language the game does not have falls back to English.
 /// </summary>
 public static class NumberWords
 {
-    private static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
-    {
-        ["en"] = new[] { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" },
-    };
-
     /// <summary>The ten words for the language of <paramref name="culture"/>, or English.</summary>
-    public static IReadOnlyList<string> For(CultureInfo culture) =>
-        Table.TryGetValue(culture.TwoLetterISOLanguageName, out var words) ? words : Table["en"];
+    public static IReadOnlyList<string> For(CultureInfo culture) => For(culture.TwoLetterISOLanguageName);
+
+    /// <summary>The ten words for a language code ("de"), or English.</summary>
+    public static IReadOnlyList<string> For(string code) => (Languages.Find(code) ?? Languages.English).Words.Numbers;
 }
 
 public enum GateAnswer { Right, Passed, Wrong }

@@ -44,13 +44,15 @@ public sealed class GrownUpGate
     public static readonly Box Card = new(0f, 0.25f, 8.4f, 5.7f);
     public static readonly Box CloseButton = new(3.95f, 2.85f, 1.1f, 1.1f);
     public static readonly Vector2 WordsCentre = new(0.35f, 2.2f);
+    public static readonly Vector2 CueCentre = new(0.35f, 2.76f);
     public static readonly Vector2 PictureCentre = new(-3.3f, 2.2f);
     public const float KeySide = 1.4f;
     private const float KeyPitch = 1.6f;
     private const float FlashSeconds = 0.15f;
     private static readonly string[] DigitText = Enumerable.Range(0, 10).Select(d => d.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private readonly IReadOnlyList<string> _words;
+    private IReadOnlyList<string> _words;
+    private string _cue;
     private Action? _onPass;
     private string _question = "";
     private bool _wasDown;
@@ -61,7 +63,20 @@ public sealed class GrownUpGate
     {
         Task = new GateTask(random);
         _words = words;
+        _cue = Languages.English.Words.GateCue;
     }
+
+    public GrownUpGate(Random random, GrownUpWords words) : this(random, words.Numbers) => _cue = words.GateCue;
+
+    /// <summary>Another language's number words and cue, from the next time the gate is asked.</summary>
+    public void UseWords(GrownUpWords words)
+    {
+        _words = words.Numbers;
+        _cue = words.GateCue;
+    }
+
+    /// <summary>The cue above the words, as written on the card.</summary>
+    public string Cue => _cue;
 
     public GateTask Task { get; }
 
@@ -140,6 +155,7 @@ public sealed class GrownUpGate
         GrownUpLook.Card(draw, Card, 0.08f, GrownUpLook.Paper);
         draw.Rect(Card.Centre, Card.Size - new Vector2(0.36f, 0.36f), GrownUpLook.Panel, 0.07f);
         draw.Sprite("gate/grownup", PictureCentre, new Vector2(1.2f, 1.2f));
+        draw.Text(_cue, CueCentre, 0.26f, 5.2f, GrownUpLook.Ink with { A = 0.75f });
         draw.Text(_question, WordsCentre, 0.62f, 5.2f, GrownUpLook.Ink);
         for (var i = 0; i < GateTask.Length; i++)
         {

@@ -1,18 +1,27 @@
 using System.Globalization;
+using System.Text.Json;
 using SlideWash.Platform.Settings;
 
 namespace SlideWash.Game.GrownUps;
 
 /// <summary>
 /// What a grown-up sets in the grown-ups' corner: the music and sound-effect levels (0 to 1), the
-/// play-time limit in minutes (0 for none, else 15, 30 or 60) and whether the game stays in full screen.
+/// play-time limit in minutes (0 for none, else 15, 30 or 60), whether the game stays in full screen, and
+/// the language of the grown-ups' words (a language's code, or <see cref="ComputersLanguage"/>).
 /// </summary>
-public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int TimeLimitMinutes = 0, bool StayFullScreen = false)
+public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int TimeLimitMinutes = 0, bool StayFullScreen = false,
+    string Language = GrownUpSettings.ComputersLanguage)
 {
+    /// <summary>The language setting that follows the computer's language.</summary>
+    public const string ComputersLanguage = "system";
+
     /// <summary>The play-time limits on offer; 0 is none.</summary>
     public static readonly int[] TimeLimits = { 0, 15, 30, 60 };
 
     public static GrownUpSettings Defaults { get; } = new();
+
+    /// <summary>What the language setting may hold: the computer's, or the code of a language the game has.</summary>
+    private static readonly string[] LanguageChoices = [ComputersLanguage, .. Languages.All.Select(l => l.Code)];
 
     /// <summary>
     /// Reads a settings file's text, field by field: a field that is missing, given twice, of the wrong type
@@ -27,17 +36,19 @@ public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int T
             Music: file.Number("music", d.Music, 0f, 1f),
             Effects: file.Number("effects", d.Effects, 0f, 1f),
             TimeLimitMinutes: file.OneOf("timeLimitMinutes", d.TimeLimitMinutes, TimeLimits),
-            StayFullScreen: file.Flag("stayFullScreen", d.StayFullScreen));
+            StayFullScreen: file.Flag("stayFullScreen", d.StayFullScreen),
+            // Files from before the language choice have no language: they follow the computer's.
+            Language: file.OneOf("language", d.Language, LanguageChoices, optional: true));
         problem = file.Problem;
         return read;
     }
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"music\":{Math.Round(Music, 3)},\"effects\":{Math.Round(Effects, 3)},\"timeLimitMinutes\":{TimeLimitMinutes},\"stayFullScreen\":{(StayFullScreen ? "true" : "false")}}}\n");
+        $"{{\"music\":{Math.Round(Music, 3)},\"effects\":{Math.Round(Effects, 3)},\"timeLimitMinutes\":{TimeLimitMinutes},\"stayFullScreen\":{(StayFullScreen ? "true" : "false")},\"language\":{JsonSerializer.Serialize(Language)}}}\n");
 
     /// <summary>For the log: the settings in a few words.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"music {Math.Round(Music * 100)} %, sound effects {Math.Round(Effects * 100)} %, time limit {(TimeLimitMinutes == 0 ? "off" : TimeLimitMinutes + " min")}, stay in full screen {(StayFullScreen ? "on" : "off")}");
+        $"music {Math.Round(Music * 100)} %, sound effects {Math.Round(Effects * 100)} %, time limit {(TimeLimitMinutes == 0 ? "off" : TimeLimitMinutes + " min")}, stay in full screen {(StayFullScreen ? "on" : "off")}{(Language == ComputersLanguage ? "" : ", language " + Language)}");
 }
 
 /// <summary>Where the grown-ups' settings are kept between runs. The window keeps a file; tests and scripted runs keep them in memory.</summary>

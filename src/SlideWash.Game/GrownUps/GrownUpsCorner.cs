@@ -7,7 +7,8 @@ namespace SlideWash.Game.GrownUps;
 /// The grown-ups' corner, reached from the title through the gate, over the still game: the music and
 /// sound-effect levels (a picture and a large slider each), the play-time limit, full screen and
 /// "stay in full screen", and where the celebration's pictures are saved, with a button that opens
-/// that folder. Every change is saved at once (a slider when it is let go).
+/// that folder; beside the title, the language of its words (<see cref="LanguageChoice"/>). Every
+/// change is saved at once (a slider when it is let go).
 /// </summary>
 public sealed class GrownUpsCorner(GrownUpsOverlay owner)
 {
@@ -15,22 +16,26 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     public static readonly Box CloseButton = new(4.3f, 3.1f, 1.0f, 1.0f);
     public const float SliderLeft = -1.9f, SliderRight = 4.1f;
     public const float MusicRow = 2.05f, EffectsRow = 0.95f, TimeRow = -0.15f, ScreenRow = -1.25f, PicturesRow = -2.35f, PicturesFailedRow = -2.92f;
-    private const float IconX = -4.3f, LabelX = -3.1f;
-    private static readonly string[] TimeLabels = { "off", "15 min", "30 min", "60 min" };
-
-    /// <summary>Under the pictures folder's path, once its "open" has failed.</summary>
-    public const string PicturesFolderCannotOpen = "This computer has no program to open the folder: the pictures are in the folder above.";
+    private const float IconX = -4.3f, LabelX = -3.05f;
+    public static readonly Vector2 TitleCentre = new(-1.75f, 3.05f);
+    public const float TitleWidth = 3.4f;
 
     public static readonly Box FullScreenButton = new(-0.45f, ScreenRow, 3.0f, 0.8f);
-    public static readonly Box StayButton = new(2.85f, ScreenRow, 3.3f, 0.8f);
+    public static readonly Box StayButton = new(2.95f, ScreenRow, 3.5f, 0.8f);
     public static readonly Box OpenFolderButton = new(3.6f, PicturesRow, 1.4f, 0.8f);
+    public static readonly Box LanguageButton = new(1.95f, 3.05f, 3.4f, 0.72f);
 
     private enum Drag { None, Music, Effects }
 
     private bool _wasDown;
     private Drag _drag;
+    private Language? _labelFor;
+    private string _languageLabel = "";
 
     public bool IsUp { get; private set; }
+
+    /// <summary>The page of languages, over the corner's rows while it is open.</summary>
+    public LanguageChoice LanguagePage { get; } = new(owner);
 
     /// <summary>The slider of a row (music or sound effects): the whole track, a finger tall.</summary>
     public static Box Slider(float row) => new((SliderLeft + SliderRight) / 2f, row, SliderRight - SliderLeft + 0.6f, 1.0f);
@@ -46,17 +51,25 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         IsUp = true;
         _wasDown = owner.World.Pointer.IsDown;
         _drag = Drag.None;
+        LanguagePage.Close();
         owner.Log.Notice("grown-ups' corner opened");
     }
 
     public void Close()
     {
         IsUp = false;
+        LanguagePage.Close();
         EndDrag();
     }
 
     public void HandlePointer(Vector2 p, bool down)
     {
+        if (LanguagePage.IsUp)
+        {
+            _wasDown = down;
+            LanguagePage.HandlePointer(p, down);
+            return;
+        }
         var press = down && !_wasDown;
         var release = !down && _wasDown;
         _wasDown = down;
@@ -87,6 +100,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         if (FullScreenButton.Contains(p)) owner.SetFullScreen(!owner.IsFullScreen);
         if (StayButton.Contains(p)) owner.SetStayFullScreen(!settings.StayFullScreen);
         if (OpenFolderButton.Contains(p)) owner.OpenPicturesFolder();
+        if (LanguageButton.Contains(p)) LanguagePage.Open(down);
     }
 
     private void EndDrag()
@@ -102,39 +116,57 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     {
         if (!IsUp) return;
         var s = owner.Settings;
+        var words = owner.Words;
         draw.Rect(Vector2.Zero, new Vector2(Camera.ViewWidth + 0.04f, Camera.ViewHeight + 0.04f), GrownUpLook.Dim, 0f);
         GrownUpLook.Card(draw, Panel, 0.06f, GrownUpLook.Paper);
         draw.Rect(Panel.Centre, Panel.Size - new Vector2(0.3f, 0.3f), GrownUpLook.Panel, 0.05f);
-        draw.Sprite("gate/grownup", new Vector2(-4.1f, 3.05f), new Vector2(0.8f, 0.8f));
-        draw.Text("For grown-ups", new Vector2(-1.2f, 3.05f), 0.46f, 4.6f, GrownUpLook.Ink);
         draw.Sprite("common/btn_close", CloseButton.Centre, CloseButton.Size);
+        if (LanguagePage.IsUp)
+        {
+            LanguagePage.Draw(draw);
+            return;
+        }
+        draw.Sprite("gate/grownup", new Vector2(-4.1f, 3.05f), new Vector2(0.8f, 0.8f));
+        draw.Text(words.ForGrownUps, TitleCentre, 0.46f, TitleWidth, GrownUpLook.Ink);
+        if (_labelFor != owner.Language)
+        {
+            _labelFor = owner.Language;
+            _languageLabel = $"{words.Language}: {owner.Language.OwnName}";
+        }
+        Choice(draw, LanguageButton, _languageLabel, false);
 
-        Row(draw, "corner/music", "Music", MusicRow);
+        Row(draw, "corner/music", words.Music, MusicRow);
         Slide(draw, MusicRow, s.Music);
-        Row(draw, "corner/effects", "Sounds", EffectsRow);
+        Row(draw, "corner/effects", words.Sounds, EffectsRow);
         Slide(draw, EffectsRow, s.Effects);
 
-        Row(draw, "corner/clock", "Play time", TimeRow);
+        Row(draw, "corner/clock", words.PlayTime, TimeRow);
+        var timeLabels = owner.Language.TimeLabels;
         for (var i = 0; i < GrownUpSettings.TimeLimits.Length; i++)
-            Choice(draw, TimeButton(i), TimeLabels[i], s.TimeLimitMinutes == GrownUpSettings.TimeLimits[i]);
+            Choice(draw, TimeButton(i), timeLabels[i], s.TimeLimitMinutes == GrownUpSettings.TimeLimits[i]);
 
-        Row(draw, "corner/fullscreen", "Screen", ScreenRow);
-        Toggle(draw, FullScreenButton, "full screen", owner.IsFullScreen);
-        Toggle(draw, StayButton, "stay in full screen", s.StayFullScreen);
+        Row(draw, "corner/fullscreen", words.Screen, ScreenRow);
+        Toggle(draw, FullScreenButton, words.FullScreen, owner.IsFullScreen);
+        Toggle(draw, StayButton, words.StayInFullScreen, s.StayFullScreen);
 
-        Row(draw, "corner/folder", "Pictures", PicturesRow);
+        Row(draw, "corner/folder", words.Pictures, PicturesRow);
         draw.Text(_folderShown ??= Shortened(owner.PicturesFolder), new Vector2(0.3f, PicturesRow), 0.3f, 4.8f, GrownUpLook.Ink);
-        Choice(draw, OpenFolderButton, "open", false);
+        Choice(draw, OpenFolderButton, words.Open, false);
+        // Under the path, once its "open" has failed; the path stays, to find the pictures by hand.
         if (owner.PicturesFolderFailed)
-            draw.Text(PicturesFolderCannotOpen, new Vector2(0.3f, PicturesFailedRow), 0.24f, 7.2f, GrownUpLook.Ink);
+            draw.Text(words.PicturesFolderCannotOpen, new Vector2(0.3f, PicturesFailedRow), 0.24f, PicturesFailedWidth, GrownUpLook.Ink);
 
-        draw.Text("M: all sound off and on      F11: full screen", new Vector2(0f, -3.2f), 0.27f, 8f, GrownUpLook.Ink with { A = 0.7f });
+        draw.Text(words.KeyHints, KeyHintsCentre, 0.27f, KeyHintsWidth, GrownUpLook.Ink with { A = 0.7f });
     }
 
-    private static void Row(OverlayPainter draw, string icon, string label, float y)
+    public const float PicturesFailedWidth = 7.2f;
+    public static readonly Vector2 KeyHintsCentre = new(0f, -3.2f);
+    public const float KeyHintsWidth = 8f;
+
+    internal static void Row(OverlayPainter draw, string icon, string label, float y)
     {
         draw.Sprite(icon, new Vector2(IconX, y), new Vector2(0.8f, 0.8f));
-        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.35f, GrownUpLook.Ink);
+        draw.Text(label, new Vector2(LabelX, y), 0.3f, 1.5f, GrownUpLook.Ink);
     }
 
     /// <summary>A long folder path keeps its end (the part that says where), so it stays readable.</summary>
@@ -157,7 +189,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         draw.Ellipse(new Vector2(x, y), new Vector2(0.3f, 0.3f), GrownUpLook.Key);
     }
 
-    private static void Choice(OverlayPainter draw, Box box, string label, bool chosen)
+    internal static void Choice(OverlayPainter draw, Box box, string label, bool chosen)
     {
         GrownUpLook.Card(draw, box, 0.4f, chosen ? GrownUpLook.Green : GrownUpLook.Paper);
         draw.Text(label, box.Centre, 0.34f, box.Size.X - 0.3f, GrownUpLook.Ink);
@@ -170,6 +202,6 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         draw.Rect(tick, new Vector2(0.46f, 0.46f), GrownUpLook.Ink, 0.3f);
         draw.Rect(tick, new Vector2(0.36f, 0.36f), on ? GrownUpLook.Green : GrownUpLook.Paper, 0.3f);
         if (on) draw.Ellipse(tick, new Vector2(0.14f, 0.14f), GrownUpLook.Paper);
-        draw.Text(label, new Vector2(box.Centre.X + 0.25f, box.Centre.Y), 0.3f, box.Size.X - 1.0f, GrownUpLook.Ink);
+        draw.Text(label, new Vector2(box.Centre.X + 0.35f, box.Centre.Y), 0.3f, box.Size.X - 1.0f, GrownUpLook.Ink);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using SlideWash.Platform;
 
@@ -20,18 +19,25 @@ public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
     private readonly IGrownUpSettingsStore _store;
     private readonly FrameClock? _frameClock;
     private bool _inFront = true;
+    private readonly string? _languageSource;
 
-    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom)
+    /// <param name="computersLanguage">The computer's language, as the host read it (English when null).</param>
+    /// <param name="languageSource">Where the host read it, for the log.</param>
+    public GrownUpsOverlay(World world, IGrownUpSettingsStore store, IPlayClock? clock, Random gateRandom, Language? computersLanguage = null,
+        string? languageSource = null)
     {
         World = world;
         _store = store;
         if (clock is null) clock = _frameClock = new FrameClock();
         Limit = new PlayTimeLimit(clock);
-        Gate = new GrownUpGate(gateRandom, NumberWords.For(CultureInfo.CurrentUICulture));
+        ComputersLanguage = computersLanguage ?? Languages.English;
+        Settings = store.Load();
+        Language = LanguageOf(Settings);
+        Gate = new GrownUpGate(gateRandom, Language.Words);
         Corner = new GrownUpsCorner(this);
         Rest = new RestScreen(this);
-        Settings = store.Load();
         Apply(Settings);
+        _languageSource = languageSource;
         world.FrameStarting += BeforeFrame;
         world.SetService(this);
         world.SetService<IGrownUpCheck>(this);
@@ -44,6 +50,14 @@ public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
     public RestScreen Rest { get; }
     public PlayTimeLimit Limit { get; }
     public GrownUpSettings Settings { get; private set; }
+
+    /// <summary>The computer's language (English when the game does not speak it).</summary>
+    public Language ComputersLanguage { get; }
+
+    /// <summary>The language of every word on the grown-ups' screens: the corner's choice, or the computer's.</summary>
+    public Language Language { get; private set; }
+
+    public GrownUpWords Words => Language.Words;
 
     /// <summary>Where the celebration's camera saves its pictures.</summary>
     public string PicturesFolder => AppDataFolder.Path;
@@ -105,7 +119,9 @@ public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
     public void Change(GrownUpSettings settings)
     {
         var limitChanged = settings.TimeLimitMinutes != Limit.Minutes;
+        var languageChanged = settings.Language != Settings.Language;
         Settings = settings;
+        if (languageChanged) UseLanguage(LanguageOf(settings));
         World.Mix.SetLevels(settings.Music, settings.Effects);
         if (limitChanged) Limit.Set(settings.TimeLimitMinutes);
         _store.Save(settings);
@@ -116,6 +132,31 @@ public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
     {
         Settings = settings;
         World.Mix.SetLevels(settings.Music, settings.Effects);
+    }
+
+    /// <summary>The corner's language choice: a language's code, or <see cref="GrownUpSettings.ComputersLanguage"/>.</summary>
+    public void ChooseLanguage(string choice)
+    {
+        if (choice != GrownUpSettings.ComputersLanguage && Languages.Find(choice) is null) return;
+        Change(Settings with { Language = choice });
+    }
+
+    /// <summary>One log line at the start (once the scenes are known to be good): the language in use and why.</summary>
+    public void SayLanguage()
+    {
+        var why = Settings.Language == GrownUpSettings.ComputersLanguage ? "the computer's" : "chosen in the grown-ups' corner";
+        Log.Write($"language: {Language}, {why}{(_languageSource is null ? "" : $" ({_languageSource})")}");
+    }
+
+    private Language LanguageOf(GrownUpSettings settings) =>
+        settings.Language == GrownUpSettings.ComputersLanguage ? ComputersLanguage : Languages.Find(settings.Language) ?? ComputersLanguage;
+
+    private void UseLanguage(Language language)
+    {
+        if (language == Language) return;
+        Language = language;
+        Gate.UseWords(language.Words);
+        Log.Write($"language: {language}");
     }
 
     private void Apply(GrownUpSettings settings)

@@ -6,11 +6,14 @@ namespace SlideWash.Game.GrownUps;
 /// <summary>
 /// "Time to rest": when the play-time limit has run out and the scene on show has finished, a calm
 /// picture takes the screen and the music fades away. Only the grown-ups' gate, behind the small lock
-/// in the corner, lets play go on.
+/// in the corner, lets play go on; a line for the grown-up says so.
 /// </summary>
 public sealed class RestScreen(GrownUpsOverlay owner)
 {
     public const float FadeSeconds = 2.5f;
+    public static readonly Vector2 TitleCentre = new(0.3f, -2.55f), HintCentre = new(0.3f, -3.38f);
+    public const float TitleWidth = 7.2f, HintWidth = 8.4f;
+    private static readonly Tint Moonlight = new(1f, 0.914f, 0.541f, 1f);
 
     /// <summary>The lock, where it is on the title.</summary>
     public static readonly Box LockButton = new(GrownUpsOverlay.LockCentre, new Vector2(GrownUpsOverlay.LockSide, GrownUpsOverlay.LockSide));
@@ -63,6 +66,8 @@ public sealed class RestScreen(GrownUpsOverlay owner)
     {
         if (!IsUp) return;
         draw.Sprite("rest/rest", Vector2.Zero, new Vector2(Camera.ViewWidth + 0.04f, Camera.ViewHeight + 0.04f));
+        draw.Text(owner.Words.TimeToRest, TitleCentre, 0.5f, TitleWidth, Moonlight);
+        draw.Text(owner.Words.RestHint, HintCentre, 0.26f, HintWidth, Moonlight with { A = 0.8f });
         draw.Sprite("gate/lock", LockButton.Centre, new Vector2(GrownUpsOverlay.LockSide, GrownUpsOverlay.LockSide));
     }
 }

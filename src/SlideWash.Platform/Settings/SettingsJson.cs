@@ -71,10 +71,10 @@ public sealed class SettingsJson
         return Fault(name, value, "not one of " + string.Join(", ", allowed.Select(a => a.ToString(CultureInfo.InvariantCulture))), fallback);
     }
 
-    /// <summary>A text that is one of <paramref name="allowed"/> (compared exactly).</summary>
-    public string OneOf(string name, string fallback, IReadOnlyList<string> allowed)
+    /// <summary>A text that is one of <paramref name="allowed"/> (compared exactly); an optional field may be left out without a fault.</summary>
+    public string OneOf(string name, string fallback, IReadOnlyList<string> allowed, bool optional = false)
     {
-        if (Field(name) is not { } value) return fallback;
+        if (Field(name, optional) is not { } value) return fallback;
         if (value.ValueKind == JsonValueKind.String && value.GetString() is { } s && allowed.Contains(s, StringComparer.Ordinal)) return s;
         return Fault(name, value, "not one of " + string.Join(", ", allowed.Select(a => $"\"{a}\"")), fallback);
     }
@@ -88,7 +88,7 @@ public sealed class SettingsJson
     }
 
     /// <summary>The field's value; null (a fault said) when it is missing or given twice (which one was meant cannot be told).</summary>
-    private JsonElement? Field(string name)
+    private JsonElement? Field(string name, bool optional = false)
     {
         if (_givenTwice.Contains(name))
         {
@@ -96,7 +96,7 @@ public sealed class SettingsJson
             return null;
         }
         if (_fields.TryGetValue(name, out var value)) return value;
-        _faults.Add($"{name} is missing");
+        if (!optional) _faults.Add($"{name} is missing");
         return null;
     }
 
