@@ -27,10 +27,16 @@ public sealed class Journal(GameHarness game)
     public double Now => game.World.TimeExact;
 
     /// <summary>How many times the object's clip was started.</summary>
-    public int TimesHeard(string name) => Heard.Count(h => h.Clip == game.Obj(name).Sound!.Clip);
+    public int TimesHeard(string name) => Heard.Count(h => h.Clip == _clips[name]);
 
     /// <summary>Watches an object's sound: on while it is heard.</summary>
-    public Journal Sound(string name) => Signal($"sound {name}", () => game.World.Find(name)?.Sound?.IsPlaying == true);
+    public Journal Sound(string name)
+    {
+        _clips[name] = game.Obj(name).Sound!.Clip;
+        return Signal($"sound {name}", () => game.World.Find(name)?.Sound?.IsPlaying == true);
+    }
+
+    private readonly Dictionary<string, string?> _clips = new();
 
     /// <summary>Watches an object's particles: on while they are seen.</summary>
     public Journal Particles(string name) => Signal($"particles {name}", () => game.World.Find(name)?.Particles?.IsPlaying == true);
@@ -41,6 +47,10 @@ public sealed class Journal(GameHarness game)
         Spans[name] = new();
         return this;
     }
+
+    /// <summary>Follows a value of the named object, looked up each frame (a script may load the scene afresh).</summary>
+    public Journal Follow(string name, string obj, Func<SceneObject, float> value) =>
+        Follow(name, () => game.World.Find(obj) is { } o ? value(o) : float.NaN);
 
     public Journal Follow(string name, Func<float> value)
     {
