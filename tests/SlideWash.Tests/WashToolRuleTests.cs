@@ -162,6 +162,21 @@ public class WashToolRuleTests
     }
 
     [Theory]
+    [InlineData(3, 6)]
+    [InlineData(4, 3)]
+    public void With_every_area_full_but_Rect_the_brush_stays_and_the_slide_is_not_yet_wet(int scene, int last)
+    {
+        // All but Rect and one more are full; that one, nearly full, completes under the brush well before Rect does.
+        var wash = Brushing(scene);
+        for (var a = 1; a < 7; a++) if (a != last) WashToolRules.BrushAreas[a].Full(wash.State) = true;
+        wash.SetAlpha(WashScript<Wash_Scene>.BubbleNames[last], 0.95f);
+        wash.HoldToolOn("Brush1", WashToolRules.BrushAreas[last].Area, 20);
+        Assert.True(Full(wash, last) && !Full(wash, 0), "the nearly full area should be full and Rect not");
+        Assert.NotNull(wash.Obj("Brush1").GetBehaviour<DDrag>());
+        Assert.Equal(0f, wash.Alpha("BGs"));
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(4, false)]
     public void Only_when_Rect_completes_last_do_the_scrub_sound_and_bubbles_go_on(int last, bool goOn)

@@ -47,7 +47,11 @@ public sealed class GameHarness
 
     public SceneObject Obj(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named \"{name}\" in scene {Scene}");
 
-    public void Frame() => Session.RunFrame(Dt);
+    public void Frame()
+    {
+        RunawayGuardAttribute.CountFrame();
+        Session.RunFrame(Dt);
+    }
 
     public void Frames(int n)
     {

@@ -1,0 +1,244 @@
+using System.Numerics;
+using SlideWash.Platform;
+
+namespace SlideWash.Tests;
+
+/// <summary>
+/// The grown-ups' gate and corner as they are drawn, in the test process: opened by a finger on the
+/// title's lock, pressed through the game's own pointer dispatch, and read back from the draw list the
+/// window paints (texts, where they stand, which choice is lit). The window tests keep what only a
+/// window shows.
+/// </summary>
+public sealed class GrownUpsShownTests
+{
+    private static readonly string[] English = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+
+    private sealed record Shown(DrawKind Kind, string? Text, Vector2 Centre, Vector2 Size, Tint Colour);
+
+    /// <summary>What the grown-ups' screens draw over the game this frame.</summary>
+    private static List<Shown> Drawn(GameHarness game)
+    {
+        var items = new List<DrawItem>();
+        game.GrownUps().CollectDrawItems(items);
+        return items.Select(i => new Shown(i.Kind, i.Text, i.Transform.Translation, new Vector2(i.Transform.M11, i.Transform.M22), i.Color)).ToList();
+    }
+
+    private static Shown Text(List<Shown> drawn, string text)
+    {
+        var found = drawn.Where(d => d.Kind == DrawKind.Text && d.Text == text).ToList();
+        Assert.True(found.Count == 1, $"\"{text}\" is drawn {found.Count} times; drawn: {string.Join(" | ", drawn.Where(d => d.Text is not null).Select(d => d.Text))}");
+        return found[0];
+    }
+
+    /// <summary>The fill of a box's card: the last rectangle drawn on it at its own size.</summary>
+    private static Tint Fill(List<Shown> drawn, Box box) =>
+        drawn.Last(d => d.Kind == DrawKind.Rect && Vector2.Distance(d.Centre, box.Centre) < 1e-4f && Vector2.Distance(d.Size, box.Size) < 1e-4f).Colour;
+
+    private static bool Inside(Box outer, Box inner) =>
+        MathF.Abs(inner.Centre.X - outer.Centre.X) + inner.Size.X / 2 <= outer.Size.X / 2 + 1e-4f &&
+        MathF.Abs(inner.Centre.Y - outer.Centre.Y) + inner.Size.Y / 2 <= outer.Size.Y / 2 + 1e-4f;
+
+    private static GameHarness GateUp()
+    {
+        var (game, _) = GrownUpsKit.Title();
+        game.Tap("grownupsbtn");
+        Assert.True(game.GrownUps().Gate.IsUp);
+        return game;
+    }
+
+    /// <summary>The digits the card asks for, read as a grown-up reads them: English words, in order.</summary>
+    private static int[] Asked(List<Shown> drawn, GameHarness game)
+    {
+        var question = Text(drawn, game.GrownUps().Gate.Question).Text!;
+        return question.Split(", ").Select(w => Array.IndexOf(English, w)).ToArray();
+    }
+
+    [Fact]
+    public void The_gate_card_shows_three_numbers_in_words_over_a_pad_of_ten_keys_each_on_the_card_and_under_its_own_digit()
+    {
+        var game = GateUp();
+        var drawn = Drawn(game);
+        var digits = Asked(drawn, game);
+        Assert.Equal(3, digits.Length);
+        Assert.All(digits, d => Assert.InRange(d, 0, 9));
+        Assert.Equal(GrownUpGate.WordsCentre, Text(drawn, game.GrownUps().Gate.Question).Centre);
+
+        for (var d = 0; d <= 9; d++)
+        {
+            var key = GrownUpGate.Key(d);
+            Assert.True(Inside(GrownUpGate.Card, key), $"the {d} key is off the card");
+            for (var other = 0; other < d; other++)
+                Assert.True(Vector2.Distance(key.Centre, GrownUpGate.Key(other).Centre) >= GrownUpGate.KeySide, $"the {d} and {other} keys overlap");
+            var label = Text(drawn, d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(key.Contains(label.Centre), $"the digit {d} is not written on its key");
+        }
+        // The close button sits on the card's corner, apart from the keys.
+        Assert.True(GrownUpGate.Card.Contains(GrownUpGate.CloseButton.Centre));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Every_key_answers_a_finger_the_right_one_lights_up_and_fills_a_dot_a_wrong_one_closes_the_gate(int digit)
+    {
+        var game = GateUp();
+        var gate = game.GrownUps().Gate;
+        var right = Asked(Drawn(game), game)[0] == digit;
+        var keyFill = Fill(Drawn(game), GrownUpGate.Key(digit));
+        game.PressKey(digit);
+        if (!right)
+        {
+            Assert.False(gate.IsUp, $"a press on the wrong {digit} key left the gate up");
+            return;
+        }
+        Assert.True(gate.IsUp);
+        var drawn = Drawn(game);
+        Assert.NotEqual(keyFill, Fill(drawn, GrownUpGate.Key(digit)));
+        // One of the three dots under the words is filled in.
+        var dots = drawn.Where(d => d.Kind == DrawKind.Ellipse && MathF.Abs(d.Size.X - 0.26f) < 1e-4f).ToList();
+        Assert.Equal(3, dots.Count);
+        Assert.Equal(1, dots.Count(d => d.Colour != dots[^1].Colour));
+        game.Wait(0.2);
+        Assert.Equal(keyFill, Fill(Drawn(game), GrownUpGate.Key(digit)));
+    }
+
+    [Fact]
+    public void Each_key_pressed_in_turn_as_the_words_say_lets_the_grown_up_through()
+    {
+        // Every digit once among the asks of a few gates, read off the card in English and pressed by finger.
+        var (game, _) = GrownUpsKit.Title();
+        var seen = new HashSet<int>();
+        for (var round = 0; round < 60 && seen.Count < 10; round++)
+        {
+            game.Tap("grownupsbtn");
+            var digits = Asked(Drawn(game), game);
+            foreach (var d in digits) game.PressKey(d);
+            Assert.True(game.GrownUps().Corner.IsUp, $"the words \"{game.GrownUps().Gate.Question}\" pressed in order did not open the corner");
+            seen.UnionWith(digits);
+            game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        }
+        Assert.Equal(10, seen.Count);
+    }
+
+    private static (GameHarness Game, MemorySettingsStore Store) CornerUp()
+    {
+        var store = new MemorySettingsStore();
+        var (game, _) = GrownUpsKit.Title(store);
+        game.Tap("grownupsbtn");
+        foreach (var d in Asked(Drawn(game), game)) game.PressKey(d);
+        Assert.True(game.GrownUps().Corner.IsUp);
+        return (game, store);
+    }
+
+    [Fact]
+    public void The_corner_labels_each_row_beside_what_a_finger_presses_on_it()
+    {
+        var (game, _) = CornerUp();
+        var drawn = Drawn(game);
+        var panel = GrownUpsCorner.Panel;
+        Assert.True(panel.Contains(Text(drawn, "For grown-ups").Centre));
+        Assert.True(Text(drawn, "For grown-ups").Centre.Y > GrownUpsCorner.MusicRow, "the title is not above the rows");
+        // Each row's label, on the row of what it names and left of it.
+        foreach (var (label, row, control) in new[]
+        {
+            ("Music", GrownUpsCorner.MusicRow, GrownUpsCorner.Slider(GrownUpsCorner.MusicRow)),
+            ("Sounds", GrownUpsCorner.EffectsRow, GrownUpsCorner.Slider(GrownUpsCorner.EffectsRow)),
+            ("Play time", GrownUpsCorner.TimeRow, GrownUpsCorner.TimeButton(0)),
+            ("Screen", GrownUpsCorner.ScreenRow, GrownUpsCorner.FullScreenButton),
+            ("Pictures", GrownUpsCorner.PicturesRow, GrownUpsCorner.OpenFolderButton),
+        })
+        {
+            var at = Text(drawn, label).Centre;
+            Assert.True(MathF.Abs(at.Y - row) < 1e-4f && MathF.Abs(control.Centre.Y - row) < 1e-4f, $"\"{label}\" at {at}, its row at {row}");
+            Assert.True(panel.Contains(at) && at.X < control.Centre.X - control.Size.X / 2, $"\"{label}\" at {at} is not left of what it names");
+        }
+        // Each button's words on the button.
+        var buttons = new List<(string, Box)>
+        {
+            ("full screen", GrownUpsCorner.FullScreenButton), ("stay in full screen", GrownUpsCorner.StayButton), ("open", GrownUpsCorner.OpenFolderButton),
+        };
+        var times = new[] { "off", "15 min", "30 min", "60 min" };
+        for (var i = 0; i < times.Length; i++) buttons.Add((times[i], GrownUpsCorner.TimeButton(i)));
+        foreach (var (words, box) in buttons)
+        {
+            Assert.True(box.Contains(Text(drawn, words).Centre), $"\"{words}\" is not on its button");
+            Assert.True(Inside(panel, box), $"the \"{words}\" button is off the panel");
+        }
+        Assert.True(panel.Contains(Text(drawn, AppDataFolder.Path.Length <= 40 ? AppDataFolder.Path : "…" + AppDataFolder.Path[^39..]).Centre));
+        Assert.True(panel.Contains(Text(drawn, "M: all sound off and on      F11: full screen").Centre));
+    }
+
+    [Fact]
+    public void The_chosen_time_limit_is_the_one_lit_and_the_stay_tick_follows_each_press_and_is_saved_both_ways()
+    {
+        var (game, store) = CornerUp();
+        var screen = new FakeFullScreen();
+        game.World.SetService<IFullScreen>(screen);
+        for (var chosen = GrownUpSettings.TimeLimits.Length - 1; chosen >= 0; chosen--)
+        {
+            game.PressAt(GrownUpsCorner.TimeButton(chosen).Centre);
+            var drawn = Drawn(game);
+            var fills = Enumerable.Range(0, GrownUpSettings.TimeLimits.Length).Select(i => Fill(drawn, GrownUpsCorner.TimeButton(i))).ToList();
+            for (var i = 0; i < fills.Count; i++)
+                Assert.True(i == chosen == (fills.Count(f => f == fills[i]) == 1), $"with {GrownUpSettings.TimeLimits[chosen]} min chosen, the {GrownUpSettings.TimeLimits[i]} min button is {(i == chosen ? "not lit" : "lit")}");
+        }
+
+        Tint Tick(Box box) => Drawn(game).Last(d => d.Kind == DrawKind.Rect && MathF.Abs(d.Size.X - 0.36f) < 1e-4f && MathF.Abs(d.Centre.Y - box.Centre.Y) < 1e-4f && box.Contains(d.Centre) && d.Centre.X < box.Centre.X).Colour;
+        var off = Tick(GrownUpsCorner.StayButton);
+        game.PressAt(GrownUpsCorner.StayButton.Centre);
+        Assert.True(store.Saved.StayFullScreen);
+        var on = Tick(GrownUpsCorner.StayButton);
+        Assert.NotEqual(off, on);
+        Assert.Equal(on, Tick(GrownUpsCorner.FullScreenButton));
+        game.PressAt(GrownUpsCorner.StayButton.Centre);
+        Assert.False(store.Saved.StayFullScreen);
+        Assert.Equal(off, Tick(GrownUpsCorner.StayButton));
+        Assert.True(screen.IsFullScreen, "taking the stay tick off left full screen");
+    }
+
+    [Fact]
+    public void Each_slider_knob_stands_where_the_finger_let_it_go()
+    {
+        var (game, _) = CornerUp();
+        foreach (var (row, level) in new[] { (GrownUpsCorner.MusicRow, 0.3f), (GrownUpsCorner.EffectsRow, 0.75f) })
+        {
+            game.Press(new Vector2(GrownUpsCorner.SliderX(0.5f), row));
+            game.MoveTo(new Vector2(GrownUpsCorner.SliderX(level), row), 4);
+            game.Release();
+            var knobs = Drawn(game).Where(d => d.Kind == DrawKind.Ellipse && MathF.Abs(d.Size.X - 0.8f) < 1e-4f && MathF.Abs(d.Centre.Y - row) < 1e-4f).ToList();
+            var knob = Assert.Single(knobs);
+            Assert.Equal(GrownUpsCorner.SliderX(level), knob.Centre.X, 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(30)]
+    public void A_limit_chosen_in_the_corner_runs_out_after_that_many_minutes_of_play_and_not_before(int minutes)
+    {
+        var clock = new FakeClock();
+        var store = new MemorySettingsStore();
+        var (game, _) = GrownUpsKit.Title(store, clock);
+        game.Tap("grownupsbtn");
+        foreach (var d in Asked(Drawn(game), game)) game.PressKey(d);
+        game.PressAt(GrownUpsCorner.TimeButton(Array.IndexOf(GrownUpSettings.TimeLimits, minutes)).Centre);
+        game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        var limit = game.GrownUps().Limit;
+        for (var s = 0; s < minutes * 60 - 5; s++)
+        {
+            clock.Seconds += 1;
+            game.Frame();
+        }
+        Assert.False(limit.RunOut, $"{minutes} min ran out after {limit.Played:0} s");
+        for (var s = 0; s < 10; s++)
+        {
+            clock.Seconds += 1;
+            game.Frame();
+        }
+        Assert.True(limit.RunOut);
+    }
+}
