@@ -42,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         if (y + h < framebufferHeight) Raylib.DrawRectangle(0, y + h, framebufferWidth, framebufferHeight - (y + h), bars);
         PixelSpace.BeginScissor(x, y, w, h, framebufferHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (covered > 0) _layer.DrawCopy(box);
+        if (covered > 0) _layer.DrawCopy(box, framebufferHeight);
         DrawRun(span[covered..], box);
         Raylib.EndBlendMode();
         PixelSpace.EndScissor();
