@@ -21,8 +21,14 @@ internal sealed class StaticLayer : IDisposable
     /// <inheritdoc cref="StillRun.Track"/>
     public int Track(ReadOnlySpan<DrawItem> items, in Letterbox box) => _run.Track(items, box);
 
+    /// <inheritdoc cref="StillRun.Chosen"/>
+    public ReadOnlySpan<bool> Chosen => _run.Chosen;
+
     /// <inheritdoc cref="StillRun.Covered"/>
     public int Covered(ReadOnlySpan<DrawItem> items, in Letterbox box) => _target.Id == 0 ? 0 : _run.Covered(items, box);
+
+    /// <inheritdoc cref="StillRun.Covering"/>
+    public ReadOnlySpan<bool> Covering => _run.Covering;
 
     /// <summary>Starts a new copy: what is drawn until <see cref="EndMake"/> goes into it, blended as on screen.</summary>
     public void BeginMake(in Letterbox box, Tint background)
@@ -42,13 +48,13 @@ internal sealed class StaticLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
-    /// <summary>Ends the copy of <paramref name="run"/> and goes back to drawing the frame in framebuffer pixels.</summary>
-    public void EndMake(ReadOnlySpan<DrawItem> run, in Letterbox box, int framebufferWidth, int framebufferHeight)
+    /// <summary>Ends the copy of the chosen <paramref name="items"/> and goes back to drawing the frame in framebuffer pixels.</summary>
+    public void EndMake(ReadOnlySpan<DrawItem> items, in Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         PixelSpace.Begin(framebufferWidth, framebufferHeight);
-        _run.Kept(run, box);
+        _run.Kept(items, box);
     }
 
     /// <summary>
