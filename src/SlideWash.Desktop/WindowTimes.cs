@@ -134,7 +134,7 @@ internal sealed class WindowTimes(int firstScene)
         if (_frames.Count > 0 && !double.IsNaN(_steadyProcessorMs))
             b.Append(CultureInfo.InvariantCulture, $",\"cpu_ms_per_frame\":{Round(Math.Max(0, ProcessFigures.ProcessorMs() - _steadyProcessorMs) / _frames.Count)}");
         if (ProcessFigures.PeakResidentMb() is { } peak) b.Append(CultureInfo.InvariantCulture, $",\"peak_rss_mb\":{Round1(peak)}");
-        b.Append(CultureInfo.InvariantCulture, $",\"managed_heap_mb\":{Round1(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0)}");
+        b.Append(CultureInfo.InvariantCulture, $",\"managed_heap_mb\":{Round1(GC.GetTotalMemory(false) / 1048576.0)}");
         if (musicFeedGapMs is { } gap) b.Append(CultureInfo.InvariantCulture, $",\"music_feed_gap_ms\":{Round(gap)}");
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();

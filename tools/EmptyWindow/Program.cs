@@ -77,7 +77,7 @@ var p95 = samples.Count == 0 ? 0 : samples[(int)Math.Min(samples.Count - 1, Math
 var max = samples.Count == 0 ? 0 : samples[^1];
 Console.WriteLine($"{{\"frames\":{drawn},\"seconds\":{F(clock.Elapsed.TotalSeconds)},\"frame_ms\":{{\"mean\":{F(mean)},\"p95\":{F(p95)},\"max\":{F(max)}}}," +
                   $"\"cpu_ms_per_frame\":{F(cpuPerFrame)},{(PeakResidentMb() is { } peak ? $"\"peak_rss_mb\":{F(peak)}," : "")}" +
-                  $"\"managed_heap_mb\":{F(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0)}," +
+                  $"\"managed_heap_mb\":{F(GC.GetTotalMemory(false) / 1048576.0)}," +
                   $"\"first_frame_ms\":{F(firstFrameMs)},\"first_frame_unix_ms\":{F(firstFrameUnixMs)}}}");
 return 0;
 
