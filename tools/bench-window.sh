@@ -2,11 +2,16 @@
 # The window side by side with a bare Raylib-cs window (tools/EmptyWindow), in one run on one machine,
 # on a virtual display with the software renderer:
 #   - frame time: every scene left running uncapped (no vsync, no frame limit) at 1024 x 768, p95 of the
-#     frames after the first two seconds, against the empty window cleared and swapped as fast as it goes;
-#     the heaviest scene is the one with the highest p95. Goal: 3x the empty window or less.
+#     frames after the first second, against the empty window cleared and swapped as fast as it goes;
+#     the heaviest scene is the one with the highest p95. Goal: 1.5x the empty window or less, with sound
+#     and without. Beside it the processor time of all threads per steady frame, which a busy machine
+#     stretches far less than the frame times.
+#   - memory: the peak resident size (VmHWM) of each of those runs, against the empty window's.
+#     Goal: 1.6x or less in every scene.
+#   - the art cache on disk (rasterised art kept between runs) once every scene has run. Goal: 40 MB.
 #   - launch: process start to the first frame on screen, against the empty window's first frame.
 #     The first start with an empty art cache is reported on its own; the figure is the median of the
-#     starts after it. Goal: 1.5x or less.
+#     starts after it. Goal: 1.3x or less warm, 2x or less with the empty cache.
 # The game measured is the release build as shipped: published for this machine and compiled ahead of
 # time (dotnet publish -c Release -r RID), into a folder of this run.
 # Rounds alternate the game and the yardstick, so a busy machine slows both alike; medians are reported.
@@ -14,7 +19,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
-seconds=6
+seconds=${BENCH_SECONDS:-6}
 
 if [ -z "${BENCH_DISPLAY_READY:-}" ]; then
   if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v python3 >/dev/null 2>&1; then
@@ -61,6 +66,8 @@ for round in $(seq "$rounds"); do
   done
   echo "round $round done"
 done
+# Every scene has run, with its read-ahead: what a full round leaves in the art cache.
+art_cache_bytes=$(du -sb "$XDG_CACHE_HOME/SlideWash" 2>/dev/null | cut -f1)
 
 echo "== launch to the first frame, $((rounds * 3)) starts each (the game's first start with an empty art cache)"
 # A cache of its own, empty at the first start (the frame runs above filled theirs).
@@ -71,9 +78,10 @@ for i in $(seq $((rounds * 3 + 1))); do
   if [ "$i" -eq 1 ]; then record launch game-cold "$line" "$t0"; else record launch game "$line" "$t0"; fi
 done
 
-python3 - "$results" <<'PY'
+python3 - "$results" "${art_cache_bytes:-0}" <<'PY'
 import json, statistics, sys
-frame, launch = {}, {}
+frame, launch, peak, cpu = {}, {}, {}, {}
+art_cache_mb = round(int(sys.argv[2]) / 1048576, 1)
 for row in open(sys.argv[1]):
     kind, name, start, text = row.rstrip("\n").split("\t", 3)
     if not text.startswith("{"):
@@ -83,19 +91,32 @@ for row in open(sys.argv[1]):
     if kind == "frame":
         if "p95" in d.get("frame_ms", {}):
             frame.setdefault(name, []).append(d["frame_ms"]["p95"])
+        if "peak_rss_mb" in d:
+            peak.setdefault(name, []).append(d["peak_rss_mb"])
+        if "cpu_ms_per_frame" in d:
+            cpu.setdefault(name, []).append(d["cpu_ms_per_frame"])
     else:
         launch.setdefault(name, []).append(d["first_frame_unix_ms"] - int(start))
 med = {k: statistics.median(v) for k, v in frame.items()}
 base = med.pop("empty")
 silent = {k: v for k, v in med.items() if k.startswith("scene")}
 sound = {k: v for k, v in med.items() if k.startswith("sound-")}
+mpeak = {k: statistics.median(v) for k, v in peak.items()}
+mcpu = {k: statistics.median(v) for k, v in cpu.items()}
+base_peak = mpeak.get("empty", 0) or float("nan")
+base_cpu = mcpu.get("empty", 0) or float("nan")
+def row(label, k, p95):
+    pk, c = mpeak.get(k, float("nan")), mcpu.get(k, float("nan"))
+    print(f"{label:<16}{p95:>9.2f}{p95 / base:>8.2f}{pk:>10.1f}{pk / base_peak:>8.2f}{c:>10.2f}{c / base_cpu:>8.2f}   {frame[k]}")
 print()
-print(f"{'window':<22}{'p95 ms (median)':>16}{'x empty':>9}   p95 of each round")
-print(f"{'empty window':<22}{base:>16.2f}{1:>9.2f}   {frame['empty']}")
+print(f"{'window':<16}{'p95 ms':>9}{'x empty':>8}{'peak MB':>10}{'x empty':>8}{'cpu/frame':>10}{'x empty':>8}   p95 of each round")
+row("empty window", "empty", base)
 for k in sorted(silent) + sorted(sound):
-    print(f"{k:<22}{med[k]:>16.2f}{med[k] / base:>9.2f}   {frame[k]}")
+    row(k, k, med[k])
 heavy = max(silent, key=silent.get)
 heavy_sound = max(sound, key=sound.get)
+scenes = [k for k in mpeak if k != "empty"]
+heavy_memory = max(scenes, key=mpeak.get) if scenes else None
 lb = statistics.median(launch["empty"])
 lg = statistics.median(launch["game"])
 cold = launch["game-cold"][0]
@@ -103,6 +124,7 @@ print()
 print(f"launch, empty window: {lb:.0f} ms (median of {launch['empty']})")
 print(f"launch, game:         {lg:.0f} ms (median of {launch['game']}), {lg / lb:.2f}x")
 print(f"launch, game, first start with an empty art cache: {cold:.0f} ms, {cold / lb:.2f}x")
+print(f"art cache on disk after every scene has run: {art_cache_mb} MB")
 print()
 summary = {
     "empty_frame_p95_ms": base,
@@ -111,6 +133,10 @@ summary = {
     "frame_ratio_with_sound": round(sound[heavy_sound] / base, 2),
     "empty_launch_ms": lb, "game_launch_ms": lg, "launch_ratio": round(lg / lb, 2),
     "game_cold_launch_ms": cold, "cold_launch_ratio": round(cold / lb, 2),
+    "empty_peak_rss_mb": mpeak.get("empty"), "heaviest_memory_scene": heavy_memory,
+    "heaviest_peak_rss_mb": mpeak.get(heavy_memory), "memory_ratio": round(mpeak[heavy_memory] / base_peak, 2) if heavy_memory else None,
+    "empty_cpu_ms_per_frame": mcpu.get("empty"), "heaviest_cpu_ms_per_frame": mcpu.get(heavy),
+    "art_cache_mb": art_cache_mb,
 }
 print(json.dumps(summary))
 PY

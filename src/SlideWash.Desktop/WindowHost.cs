@@ -201,8 +201,9 @@ internal static class WindowHost
 
     /// <summary>
     /// Art read ahead: once a scene has been on screen a moment (its own first frames, where its start is
-    /// animated, go undisturbed), its art not drawn yet (particles, hidden objects) and the art of the
-    /// scenes a player goes on to are read on another core, then handed to the GPU a little each frame.
+    /// animated, go undisturbed), its art not drawn yet (particles, hidden objects) is read on another
+    /// core, then handed to the GPU a little each frame; the art of the scenes a player goes on to is made
+    /// sure of in the disk cache.
     /// </summary>
     private sealed class ReadAhead(World world, TextureCache textures)
     {
@@ -228,13 +229,16 @@ internal static class WindowHost
             if (_scene >= 0 && (_in -= realSeconds) <= 0f && world.SceneSource is { } scenes)
             {
                 textures.ReadAhead(SceneArt.Of(scenes(_scene), world.Sprites));
-                foreach (var next in SceneCatalogue.Onward(_scene)) textures.ReadAhead(SceneArt.Of(scenes(next), world.Sprites));
-                // An ad may open over any scene; its art and lines of text are kept at hand from scene to scene.
-                textures.ReadAhead(_adArt ??= SceneArt.OfAds(world.Sprites));
+                // The scenes a player goes on to, and the ads (one may open over any scene), are made sure
+                // of in the disk cache, to be read from there when they open; the ads' lines of text are
+                // kept at hand.
+                foreach (var next in SceneCatalogue.Onward(_scene)) textures.Prefetch(SceneArt.Of(scenes(next), world.Sprites));
+                textures.Prefetch(_adArt ??= SceneArt.OfAds(world.Sprites));
                 textures.ReadAheadText(AdLines(box));
                 _scene = -1;
             }
             textures.UploadReadAhead(BytesPerFrame);
+            textures.FrameDrawn();
         }
 
         /// <summary>Every line of text an ad screen may draw, at its font size in this window.</summary>

@@ -41,6 +41,8 @@ internal sealed class WindowTimes(int firstScene)
     private long _firstFrameUnixMs;
     private int _loadFramesToCome;
     private int _loadingScene;
+    /// <summary>The process's processor time when the steady frames began (NaN before).</summary>
+    private double _steadyProcessorMs = double.NaN;
 
     /// <summary>Call when a scene has loaded: the frame being made and the next one are load frames.</summary>
     public void SceneLoaded(int scene)
@@ -76,6 +78,7 @@ internal sealed class WindowTimes(int firstScene)
         }
         else if (Stopwatch.GetElapsedTime(_first, now).TotalSeconds > WarmUpSeconds)
         {
+            if (double.IsNaN(_steadyProcessorMs)) _steadyProcessorMs = ProcessFigures.ProcessorMs();
             var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
             _frames.Add(ms);
             if (ms > LateMs && ++_late <= LateListed)
@@ -126,6 +129,12 @@ internal sealed class WindowTimes(int firstScene)
         }
         b.Append(']');
         b.Append(CultureInfo.InvariantCulture, $",\"gc\":{{\"gen0\":{GC.CollectionCount(0)},\"gen1\":{GC.CollectionCount(1)},\"gen2\":{GC.CollectionCount(2)},\"pause_ms\":{Round1(GC.GetTotalPauseDuration().TotalMilliseconds)}}}");
+        // What the steady frames cost the processor (all threads: the renderer's, sound's, the game's), and
+        // the most memory held at once; a busy machine stretches frame times, but hardly these.
+        if (_frames.Count > 0 && !double.IsNaN(_steadyProcessorMs))
+            b.Append(CultureInfo.InvariantCulture, $",\"cpu_ms_per_frame\":{Round(Math.Max(0, ProcessFigures.ProcessorMs() - _steadyProcessorMs) / _frames.Count)}");
+        if (ProcessFigures.PeakResidentMb() is { } peak) b.Append(CultureInfo.InvariantCulture, $",\"peak_rss_mb\":{Round1(peak)}");
+        b.Append(CultureInfo.InvariantCulture, $",\"managed_heap_mb\":{Round1(GC.GetTotalMemory(false) / 1048576.0)}");
         if (musicFeedGapMs is { } gap) b.Append(CultureInfo.InvariantCulture, $",\"music_feed_gap_ms\":{Round(gap)}");
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();

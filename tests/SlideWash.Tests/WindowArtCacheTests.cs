@@ -62,6 +62,7 @@ public class WindowArtCacheTests : IDisposable
     [InlineData("long")]
     [InlineData("wrong header")]
     [InlineData("wrong size in header")]
+    [InlineData("damaged pixels")]
     [InlineData("a folder")]
     [InlineData("a pipe")]                 // before, the start waited on it for ever: a black window, SIGTERM ignored
     [InlineData("a link to /dev/zero")]
@@ -83,6 +84,7 @@ public class WindowArtCacheTests : IDisposable
             case "wrong size in header": bytes[8] = 5; File.WriteAllBytes(entry, bytes); break;
             case "a pipe": File.Delete(entry); AssetsCopy.MakePipe(entry); break;
             case "a link to /dev/zero": File.Delete(entry); File.CreateSymbolicLink(entry, "/dev/zero"); break;
+            case "damaged pixels": bytes[^3] ^= 0xFF; File.WriteAllBytes(entry, bytes); break;   // the stored checksum catches it
             default: File.Delete(entry); Directory.CreateDirectory(entry); break;
         }
         Assert.Null(await Task.Run(() => cache.TryLoad(key, "premul", 4, 4, pixels.Length)).WaitAsync(TimeSpan.FromSeconds(10)));
@@ -140,7 +142,8 @@ public class WindowArtCacheTests : IDisposable
         var old = DateTime.UtcNow.AddDays(-1);
         for (var w = 1; w <= 4; w++) File.SetLastWriteTimeUtc(cache.EntryPath(key, "premul", w, 100), old.AddMinutes(w));
         Assert.NotNull(cache.TryLoad(key, "premul", 1, 100, 400));   // asked for now: young again
-        cache.Trim(maxBytes: 2100);   // entries of 416, 816, 1216 and 1616 bytes
+        long Size(int w) => new FileInfo(cache.EntryPath(key, "premul", w, 100)).Length;
+        cache.Trim(maxBytes: Size(1) + Size(4));   // room for the newest and the largest, oldest going first
         var left = Directory.GetFiles(cacheFolder).Select(f => Path.GetFileName(f)).Order().ToArray();
         string[] kept = [Path.GetFileName(cache.EntryPath(key, "premul", 1, 100)), Path.GetFileName(cache.EntryPath(key, "premul", 4, 100))];
         Assert.Equal(kept.Order().ToArray(), left);

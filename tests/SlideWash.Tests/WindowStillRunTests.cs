@@ -5,8 +5,9 @@ using SlideWash.Platform;
 namespace SlideWash.Tests;
 
 /// <summary>
-/// Which items the window draws from its kept copy: only a run that stood still and covers the picture,
-/// and never once anything under it has changed (a stale picture would show).
+/// Which items the window draws from its kept copy: only items that stood still, with nothing moving
+/// drawn under them, that cover the picture, and never once anything under them has changed or moved
+/// under them (a stale picture would show).
 /// </summary>
 public class WindowStillRunTests
 {
@@ -39,7 +40,7 @@ public class WindowStillRunTests
             var items = frame(f);
             if (run.Track(items, Box) is > 0 and var n)
             {
-                run.Kept(items.AsSpan(0, n), Box);
+                run.Kept(items, Box);
                 kept = n;
                 return f;
             }
@@ -64,18 +65,33 @@ public class WindowStillRunTests
     }
 
     [Fact]
-    public void Items_under_a_moving_one_are_copied_and_the_moving_one_and_those_above_it_are_drawn()
+    public void Items_clear_of_a_moving_one_are_copied_and_the_moving_one_and_those_over_it_are_drawn()
     {
         var run = new StillRun();
-        DrawItem[] Frame(int f)
-        {
-            var items = Scene();
-            items[2] = Item(1 + f * 0.01f, 0, 1, 1);
-            return items;
-        }
+        DrawItem[] Frame(int f) =>
+        [
+            .. Scene()[..2],
+            Item(1 + f * 0.01f, 0, 1, 1),      // a mark sliding on the slide
+            Item(1.3f, 0.2f, 0.5f, 0.5f),       // a sparkle over it
+            Scene()[3],                         // the button, far from both
+        ];
         SettleAndKeep(run, Frame, out var kept);
-        Assert.Equal(2, kept);
-        Assert.Equal(2, run.Covered(Frame(99), Box));
+        Assert.Equal(3, kept);
+        var frame = Frame(30);
+        Assert.Equal(3, run.Covered(frame, Box));
+        Assert.Equal([true, true, false, false, true], run.Covering[..frame.Length].ToArray());
+    }
+
+    [Fact]
+    public void Something_moving_onto_a_copied_item_from_under_it_drops_the_copy_at_once()
+    {
+        var run = new StillRun();
+        DrawItem[] Frame(float x) => [Scene()[0], Item(x, 2, 1, 1), Scene()[1], Scene()[3]];
+        SettleAndKeep(run, f => Frame(-6 + f * 0.001f), out var kept);
+        Assert.Equal(3, kept);   // the backdrop, the slide and the button; not the cloud drifting between
+        // The cloud reaches the button's corner (drawn before it, under it): the copy would show the button under it.
+        Assert.Equal(0, run.Covered(Frame(-4.9f), Box));
+        Assert.Equal(3, run.Covered(Frame(-5.9f), Box));
     }
 
     public static TheoryData<string, Func<DrawItem, DrawItem>> Changes => new()

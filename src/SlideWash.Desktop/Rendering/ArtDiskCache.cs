@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
+using System.IO.Compression;
+using System.IO.Hashing;
 using SlideWash.Platform;
 
 namespace SlideWash.Desktop.Rendering;
@@ -15,14 +16,17 @@ namespace SlideWash.Desktop.Rendering;
 /// folder (said once in the log) art is rasterised as before. Safe to use from several threads at once.
 /// The cache stays within its size while the game runs too (every new window size adds a set of
 /// entries): once what is stored takes it over, it is trimmed on another core to three quarters.
+/// Pixels are stored compressed (the art is flat colour and clear space, a fourteenth of its size or
+/// less), and read back straight into the buffer they go to the GPU from.
 /// </summary>
 internal sealed class ArtDiskCache
 {
     /// <summary>The cache is trimmed to this at start, and kept below it while the game runs (the oldest entries go first).</summary>
-    public const long MaxBytes = 256L * 1024 * 1024;
+    public const long MaxBytes = 32L * 1024 * 1024;
 
-    private const int HeaderBytes = 16;
-    private static ReadOnlySpan<byte> Magic => "SWART002"u8;
+    /// <summary>The magic, the width, the height and the length of the compressed pixels that follow.</summary>
+    private const int HeaderBytes = 20;
+    private static ReadOnlySpan<byte> Magic => "SWART003"u8;
 
     private readonly string _folder;
     private readonly GameLog _log;
@@ -56,8 +60,12 @@ internal sealed class ArtDiskCache
     {
         try
         {
+            // A 128-bit hash of the content tells files apart as well as a cryptographic one here, at a
+            // fraction of the start (no cryptography library to load).
             using var stream = AssetFile.OpenRead(path, AssetFile.MaxArtBytes);
-            return Convert.ToHexString(SHA256.HashData(stream), 0, 16).ToLowerInvariant();
+            var hash = new XxHash128();
+            hash.Append(stream);
+            return Convert.ToHexString(hash.GetCurrentHash()).ToLowerInvariant();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or AssetException)
         {
@@ -70,28 +78,63 @@ internal sealed class ArtDiskCache
     /// <summary>The cached pixels of a width x height entry (<paramref name="bytes"/> long), or null on a miss.</summary>
     public byte[]? TryLoad(string key, string kind, int width, int height, int bytes)
     {
-        long expected = bytes;
+        var pixels = GC.AllocateUninitializedArray<byte>(bytes);
+        return TryLoadInto(key, kind, width, height, pixels) ? pixels : null;
+    }
+
+    /// <summary>Reads the cached pixels of a width x height entry into <paramref name="pixels"/> (exactly that long); false on a miss.</summary>
+    public unsafe bool TryLoadInto(string key, string kind, int width, int height, Span<byte> pixels)
+    {
         var path = EntryPath(key, kind, width, height);
         try
         {
             // Only a regular file of the entry's size is opened: a pipe put in its place would wait for ever.
             if (new FileInfo(path) is not { Exists: true } found || found.Length != HeaderBytes + expected) return null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.Length != HeaderBytes + expected) return null;
             Span<byte> header = stackalloc byte[HeaderBytes];
+            if (stream.Length < HeaderBytes) return false;
             stream.ReadExactly(header);
+            var packed = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
             if (!header[..8].SequenceEqual(Magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height) return null;
-            var pixels = GC.AllocateUninitializedArray<byte>((int)expected);
-            stream.ReadExactly(pixels);
+                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height
+                || packed <= 0 || stream.Length != HeaderBytes + (long)packed) return false;
+            using (var compressed = new PixelBuffer(packed))
+            {
+                stream.ReadExactly(compressed.Span);
+                fixed (byte* data = compressed.Span)
+                {
+                    using var source = new UnmanagedMemoryStream(data, packed);
+                    using var inflate = new ZLibStream(source, CompressionMode.Decompress);
+                    inflate.ReadExactly(pixels);
+                    // Exactly that many pixels, and the compressed stream ends there.
+                    Span<byte> more = stackalloc byte[1];
+                    if (inflate.Read(more) != 0) return false;
+                }
+            }
             // Entries in use stay young, so trimming takes the ones no longer asked for.
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
-            return pixels;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a width x height entry is kept (it is then counted as asked for).</summary>
+    public bool Has(string key, string kind, int width, int height)
+    {
+        var path = EntryPath(key, kind, width, height);
+        try
+        {
+            if (!File.Exists(path)) return false;
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return null;
+            return false;
         }
     }
 
@@ -104,17 +147,24 @@ internal sealed class ArtDiskCache
         try
         {
             Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            long stored;
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
             {
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 Magic.CopyTo(header);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
                 stream.Write(header);
-                stream.Write(pixels);
+                using (var deflate = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
+                stored = stream.Position;
+                // The compressed length goes in the header, so a short or lengthened entry is told at once.
+                stream.Position = 16;
+                Span<byte> length = stackalloc byte[4];
+                BinaryPrimitives.WriteInt32LittleEndian(length, checked((int)(stored - HeaderBytes)));
+                stream.Write(length);
             }
             File.Move(temporary, path, overwrite: true);
-            if (Interlocked.Add(ref _bytes, HeaderBytes + pixels.Length) > _maxBytes) TrimSoon();
+            if (Interlocked.Add(ref _bytes, stored) > _maxBytes) TrimSoon();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -125,8 +175,12 @@ internal sealed class ArtDiskCache
         }
     }
 
-    /// <summary>Starts a trim to three quarters of the cache's size on another core, unless one is running.</summary>
-    private void TrimSoon()
+    /// <summary>
+    /// Starts a trim to three quarters of the cache's size on another core, unless one is running: when
+    /// stored art takes the cache over its size, and when the window's size has changed (the art of the
+    /// old size, no longer asked for, goes first).
+    /// </summary>
+    public void TrimSoon()
     {
         lock (_trimGate)
         {

@@ -28,6 +28,13 @@ internal static class MipChain
     public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height)
     {
         var chain = GC.AllocateUninitializedArray<byte>(Bytes(width, height));
+        Build(pixels, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>All levels into <paramref name="chain"/> (<see cref="Bytes"/> long), the first being <paramref name="pixels"/>.</summary>
+    public static void Build(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
+    {
         pixels[..(width * height * 4)].CopyTo(chain);
         var source = 0;
         int w = width, h = height;
@@ -58,6 +65,5 @@ internal static class MipChain
             w = nw;
             h = nh;
         }
-        return chain;
     }
 }

@@ -8,7 +8,7 @@ namespace SlideWash.Desktop.Rendering;
 /// <summary>
 /// Draws the world's draw items into the letterboxed view: the bars, the scene's background colour, then
 /// every item in order, clipped to the picture (objects parked off screen stay unseen on wide windows);
-/// the items at the bottom that stand still come from one copy (<see cref="StaticLayer"/>).
+/// the items that stand still with nothing moving under them come from one copy (<see cref="StaticLayer"/>).
 /// Textures hold premultiplied colour, so everything is blended premultiplied and tints are premultiplied
 /// too; that keeps soft edges free of dark fringes.
 /// </summary>
@@ -24,11 +24,11 @@ internal sealed class SceneRenderer : IDisposable
         MakeMissingTextures(items, box);
         var span = CollectionsMarshal.AsSpan(items);
         // The items at the bottom that stood still are drawn once into a copy, which the frame then starts from.
-        if (_layer.Track(span, box) is > 0 and var keep)
+        if (_layer.Track(span, box) > 0)
         {
             _layer.BeginMake(box, background);
-            DrawRun(span[..keep], box);
-            _layer.EndMake(span[..keep], box, framebufferWidth, framebufferHeight);
+            DrawRun(span, box, _layer.Chosen, drawMarked: true);
+            _layer.EndMake(span, box, framebufferWidth, framebufferHeight);
         }
         var covered = _layer.Covered(span, box);
         // The picture's own colour fills the window; the bars beside it (if any) are drawn over, so no
@@ -42,16 +42,18 @@ internal sealed class SceneRenderer : IDisposable
         if (y + h < framebufferHeight) Raylib.DrawRectangle(0, y + h, framebufferWidth, framebufferHeight - (y + h), bars);
         PixelSpace.BeginScissor(x, y, w, h, framebufferHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (covered > 0) _layer.DrawCopy(box);
-        DrawRun(span[covered..], box);
+        if (covered > 0) _layer.DrawCopy(box, framebufferHeight);
+        DrawRun(span, box, covered > 0 ? _layer.Covering : default, drawMarked: false);
         Raylib.EndBlendMode();
         PixelSpace.EndScissor();
     }
 
-    private void DrawRun(ReadOnlySpan<DrawItem> run, in Letterbox box)
+    /// <summary>Draws the items <paramref name="marks"/> marks (or those it does not), in order; no marks: all of them.</summary>
+    private void DrawRun(ReadOnlySpan<DrawItem> run, in Letterbox box, ReadOnlySpan<bool> marks, bool drawMarked)
     {
         for (var i = 0; i < run.Length; i++)
         {
+            if (!marks.IsEmpty && marks[i] != drawMarked) continue;
             ref readonly var item = ref run[i];
             switch (item.Kind)
             {

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SlideWash.Platform;
 
@@ -21,8 +21,14 @@ internal sealed class StaticLayer : IDisposable
     /// <inheritdoc cref="StillRun.Track"/>
     public int Track(ReadOnlySpan<DrawItem> items, in Letterbox box) => _run.Track(items, box);
 
+    /// <inheritdoc cref="StillRun.Chosen"/>
+    public ReadOnlySpan<bool> Chosen => _run.Chosen;
+
     /// <inheritdoc cref="StillRun.Covered"/>
     public int Covered(ReadOnlySpan<DrawItem> items, in Letterbox box) => _target.Id == 0 ? 0 : _run.Covered(items, box);
+
+    /// <inheritdoc cref="StillRun.Covering"/>
+    public ReadOnlySpan<bool> Covering => _run.Covering;
 
     /// <summary>Starts a new copy: what is drawn until <see cref="EndMake"/> goes into it, blended as on screen.</summary>
     public void BeginMake(in Letterbox box, Tint background)
@@ -42,26 +48,42 @@ internal sealed class StaticLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
-    /// <summary>Ends the copy of <paramref name="run"/> and goes back to drawing the frame in framebuffer pixels.</summary>
-    public void EndMake(ReadOnlySpan<DrawItem> run, in Letterbox box, int framebufferWidth, int framebufferHeight)
+    /// <summary>Ends the copy of the chosen <paramref name="items"/> and goes back to drawing the frame in framebuffer pixels.</summary>
+    public void EndMake(ReadOnlySpan<DrawItem> items, in Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         PixelSpace.Begin(framebufferWidth, framebufferHeight);
-        _run.Kept(run, box);
+        _run.Kept(items, box);
     }
 
-    /// <summary>Copies the kept picture into the view, unblended (it is opaque).</summary>
-    public void DrawCopy(in Letterbox box)
+    /// <summary>
+    /// Copies the kept picture into the view as a framebuffer blit: pixel for pixel, no blending, no
+    /// texture sampling (where the GPU is the processor, sampling a screenful cost about as much as
+    /// drawing the art it stands for). Both framebuffers count rows from the bottom, so the copy, which
+    /// was drawn through the same projection as the screen, lands the right way up.
+    /// </summary>
+    public void DrawCopy(in Letterbox box, int framebufferHeight)
     {
         var (x, y, w, h) = box.PixelRect();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // A texture drawn into lies upside down: its source is read bottom up.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, x, framebufferHeight - y - h, x + w, framebufferHeight - y, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// The library's own blit (its corners as GL takes them: x0, y0, x1, y1); the binding that comes with
+    /// the library declares it without its arguments.
+    /// </summary>
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     private void Unload()
     {

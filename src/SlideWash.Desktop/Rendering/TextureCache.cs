@@ -27,7 +27,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<SpriteAsset, SpriteSlot> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
     /// <summary>A texture a frame needs: the sprite, its size bucket, and once read its pixels (or why it cannot be drawn).</summary>
-    private readonly record struct Wanted(SpriteAsset Sprite, int Bucket, byte[]? Chain = null, string? Error = null);
+    private readonly record struct Wanted(SpriteAsset Sprite, int Bucket, PixelBuffer? Chain = null, string? Error = null);
 
     private readonly List<Wanted> _wanted = new();
 
@@ -40,7 +40,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<WantedText> _wantedText = new();
 
     /// <summary>Art read ahead on another core, waiting to go to the GPU (see <see cref="ReadAhead"/>).</summary>
-    private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, byte[] Chain)> _readAhead = new();
+    private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, PixelBuffer Chain)> _readAhead = new();
     private Task _reading = Task.CompletedTask;
 
     /// <summary>Lines of text drawn ahead on the reading thread, waiting to go to the GPU.</summary>
@@ -85,7 +85,9 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (pixelsPerUnit == _pixelsPerUnit) return;
         _pixelsPerUnit = pixelsPerUnit;
-        _wanted.Clear();
+        DropWanted();
+        // The art of the old size is no longer asked for: the disk cache lets it go first.
+        _disk?.TrimSoon();
         DropWantedText();
         _growing.Clear();
         UnloadAll();
@@ -98,8 +100,25 @@ internal sealed unsafe class TextureCache : IDisposable
     public void NextScene()
     {
         _scene++;
+        _framesInScene = 0;
         foreach (var slot in _sprites.Values)
             if (slot.LastScene < _scene - 1) Unload(slot);
+    }
+
+    /// <summary>Frames a new scene draws before the art of the scene before it, not drawn since, goes.</summary>
+    private const int FramesBeforeRelease = 3;
+
+    private int _framesInScene;
+
+    /// <summary>
+    /// Once a frame: a few frames into a scene, the art of the scene before that it has not drawn goes
+    /// too (going back reads it again from the disk cache; what both scenes draw stays).
+    /// </summary>
+    public void FrameDrawn()
+    {
+        if (++_framesInScene != FramesBeforeRelease || _scene == 0) return;
+        foreach (var slot in _sprites.Values)
+            if (slot.LastScene < _scene) Unload(slot);
     }
 
     /// <summary>
@@ -140,7 +159,11 @@ internal sealed unsafe class TextureCache : IDisposable
         for (var i = 0; i < _wanted.Count; i++)
         {
             if (!ReferenceEquals(_wanted[i].Sprite, sprite)) continue;
-            if (_wanted[i].Bucket < bucket) _wanted[i] = new Wanted(sprite, bucket);
+            if (_wanted[i].Bucket < bucket)
+            {
+                _wanted[i].Chain?.Dispose();
+                _wanted[i] = new Wanted(sprite, bucket);
+            }
             return true;
         }
         _wanted.Add(new Wanted(sprite, bucket));
@@ -219,23 +242,55 @@ internal sealed unsafe class TextureCache : IDisposable
                 continue;
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
-            slot.ByBucket[want.Bucket] = UploadChain(chain, w, h);
+            using (chain) slot.ByBucket[want.Bucket] = UploadChain(chain.Span, w, h);
         }
         _wanted.Clear();
     }
 
     /// <summary>A sprite's pixels and mip levels at a bucket and scale: from the disk cache, or rasterised (and kept there).</summary>
-    private byte[]? ReadChain(SpriteAsset sprite, int bucket, float pixelsPerUnit, out string? error)
+    private PixelBuffer? ReadChain(SpriteAsset sprite, int bucket, float pixelsPerUnit, out string? error)
     {
         error = null;
         var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, pixelsPerUnit, bucket);
         var key = _disk?.KeyOf(sprite.Path);
-        if (key is not null && _disk!.TryLoad(key, SpriteKind, w, h, MipChain.Bytes(w, h)) is { } kept) return kept;
+        var chain = new PixelBuffer(MipChain.Bytes(w, h));
+        if (key is not null && _disk!.TryLoadInto(key, SpriteKind, w, h, chain.Span)) return chain;
         using var bitmap = _svg.Rasterise(sprite.Path, w, h, out error);
-        if (bitmap is null) return null;
-        var chain = MipChain.Build(Packed(bitmap), w, h);
-        if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain);
+        if (bitmap is null)
+        {
+            chain.Dispose();
+            return null;
+        }
+        MipChain.Build(Packed(bitmap), w, h, chain.Span);
+        if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain.Span);
         return chain;
+    }
+
+    /// <summary>
+    /// Makes sure, on another core, that the disk cache holds the art of sprites that scenes to come will
+    /// draw (rasterising what it lacks), without keeping it here: the scene that draws it reads it then,
+    /// and until then it costs no memory.
+    /// </summary>
+    public void Prefetch(IReadOnlyList<(SpriteAsset Sprite, float DrawnScale)> sprites)
+    {
+        if (_disk is null) return;
+        var ppu = _pixelsPerUnit;
+        var reads = new List<(SpriteAsset Sprite, int Bucket)>();
+        foreach (var (sprite, drawnScale) in sprites)
+        {
+            var bucket = RasterSize.BucketFor(drawnScale);
+            if (!Slot(sprite).Broken && !reads.Contains((sprite, bucket))) reads.Add((sprite, bucket));
+        }
+        if (reads.Count == 0) return;
+        _reading = _reading.ContinueWith(before =>
+        {
+            foreach (var (sprite, bucket) in reads)
+            {
+                var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
+                if (_disk.KeyOf(sprite.Path) is not { } key || _disk.Has(key, SpriteKind, w, h)) continue;
+                ReadChain(sprite, bucket, ppu, out _)?.Dispose();
+            }
+        }, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -308,10 +363,11 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             _growing.Remove((read.Sprite, read.Bucket));
             var slot = Slot(read.Sprite);
+            using var chain = read.Chain;
             // Read for a scale since left behind, or made meanwhile by a frame that needed it.
             if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
             var (w, h) = RasterSize.Pixels(read.Sprite.Width, read.Sprite.Height, read.PixelsPerUnit, read.Bucket);
-            slot.ByBucket[read.Bucket] = UploadChain(read.Chain, w, h);
+            slot.ByBucket[read.Bucket] = UploadChain(chain.Span, w, h);
             slot.LastScene = _scene;
             spent += read.Chain.Length;
         }
@@ -408,7 +464,7 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>A texture from all its mipmap levels (<see cref="MipChain"/>).</summary>
-    private static Texture2D UploadChain(byte[] chain, int width, int height)
+    private static Texture2D UploadChain(ReadOnlySpan<byte> chain, int width, int height)
     {
         var texture = LoadTexture(chain, width, height, MipChain.Levels(width, height));
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -456,6 +512,12 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    private void DropWanted()
+    {
+        foreach (var want in _wanted) want.Chain?.Dispose();
+        _wanted.Clear();
+    }
+
     private void DropWantedText()
     {
         foreach (var line in _wantedText) line.Made?.Bitmap.Dispose();
@@ -475,8 +537,10 @@ internal sealed unsafe class TextureCache : IDisposable
         try { _reading.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
         UnloadAll();
+        DropWanted();
         DropWantedText();
         while (_textAhead.TryDequeue(out var line)) line.Made.Bitmap.Dispose();
+        while (_readAhead.TryDequeue(out var read)) read.Chain.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
         _svg.Dispose();
