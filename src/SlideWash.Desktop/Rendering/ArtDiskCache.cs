@@ -88,8 +88,11 @@ internal sealed class ArtDiskCache
         var path = EntryPath(key, kind, width, height);
         try
         {
-            // Only a regular file of the entry's size is opened: a pipe put in its place would wait for ever.
-            if (new FileInfo(path) is not { Exists: true } found || found.Length != HeaderBytes + expected) return null;
+            // Only a file holding a header and at most the pixels' size (compressed data that did not shrink,
+            // with zlib's few bytes on top) is opened: a pipe or a device put in its place, which has no
+            // length, would wait for ever or never end.
+            var found = new FileInfo(path);
+            if (!found.Exists || found.Length <= HeaderBytes || found.Length > HeaderBytes + MostPacked(pixels.Length)) return false;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             Span<byte> header = stackalloc byte[HeaderBytes];
             if (stream.Length < HeaderBytes) return false;
@@ -121,6 +124,9 @@ internal sealed class ArtDiskCache
             return false;
         }
     }
+
+    /// <summary>The most that zlib can make of <paramref name="bytes"/> bytes that do not compress.</summary>
+    private static long MostPacked(int bytes) => bytes + bytes / 1000L + 64;
 
     /// <summary>Whether a width x height entry is kept (it is then counted as asked for).</summary>
     public bool Has(string key, string kind, int width, int height)
