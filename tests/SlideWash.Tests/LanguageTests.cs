@@ -297,7 +297,7 @@ public class LanguageChoiceTests
     // the saved language → what is used, and the fault (null: none)
     [InlineData("\"de\"", "de", null)]
     [InlineData("\"system\"", "system", null)]
-    [InlineData("\"klingon\"", "system", "language is \"klingon\", not system or one of en, cs, da, de")]
+    [InlineData("\"klingon\"", "system", "language is \"klingon\", not one of \"system\", \"en\", \"cs\", \"da\", \"de\"")]
     [InlineData("\"DE\"", "system", "language is \"DE\"")]
     [InlineData("7", "system", "language is 7")]
     [InlineData("null", "system", "language is null")]

@@ -12,6 +12,8 @@ public class QuietLogTests
         var game = new GameHarness(SceneCatalogue.Wash);
         var everything = new StringWriter();
         var player = new StringWriter();
+        // What the start wrote before the sinks were there (the language it chose) is not theirs.
+        var before = game.Log.Lines.Count;
         game.Log.AddSink(everything);
         game.Log.AddSink(player, noticesOnly: true);
 
@@ -25,7 +27,7 @@ public class QuietLogTests
         Assert.Equal(
             ["audio: no sound device, the game runs silently", "warning: The ad did not finish due to an error."],
             Lines(player));
-        Assert.Equal(all, game.Log.Lines);
+        Assert.Equal(all, game.Log.Lines.Skip(before));
     }
 
     [Fact]

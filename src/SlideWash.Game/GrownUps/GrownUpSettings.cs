@@ -21,7 +21,8 @@ public sealed record GrownUpSettings(float Music = 1f, float Effects = 1f, int T
     public static GrownUpSettings Defaults { get; } = new();
 
     /// <summary>What the language setting may hold: the computer's, or the code of a language the game has.</summary>
-    private static readonly string[] LanguageChoices = [ComputersLanguage, .. Languages.All.Select(l => l.Code)];
+    /// Read when asked, not at type start: the tables of languages are built after this type's defaults.
+    private static string[] LanguageChoices => [ComputersLanguage, .. Languages.All.Select(l => l.Code)];
 
     /// <summary>
     /// Reads a settings file's text, field by field: a field that is missing, given twice, of the wrong type
