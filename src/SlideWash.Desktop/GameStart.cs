@@ -85,6 +85,6 @@ internal sealed class GameStart : IDisposable
         // Closed on a thread of its own, so a device that hangs on the way out does not hold up the close.
         var closing = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "sound device close" };
         closing.Start();
-        if (!closing.Join(CloseDevicePatience)) _log.Write("audio: the sound device did not close in time; closing without it");
+        if (!closing.Join(CloseDevicePatience)) _log.Notice("audio: the sound device did not close in time; closing without it");
     }
 }

@@ -196,7 +196,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             try
             {
-                if (ClipLibrary.ReadWav(path).Format.Unsupported() is { } format) _log.Write($"audio: cannot play {path}: {format} is not supported; it stays silent");
+                if (ClipLibrary.ReadWav(path).Format.Unsupported() is { } format) _log.Notice($"audio: cannot play {path}: {format} is not supported; it stays silent");
                 else sounds = new ClipSounds(path);
             }
             catch (AssetException e)
@@ -394,7 +394,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!_thread.Stop())
         {
-            if (DeviceAnswers) _log.Write("audio: the sound device does not answer; closing without it");
+            if (DeviceAnswers) _log.Notice("audio: the sound device does not answer; closing without it");
             DeviceAnswers = false;
             return;
         }

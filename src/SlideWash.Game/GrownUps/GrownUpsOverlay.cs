@@ -145,7 +145,7 @@ public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
     public void SayLanguage()
     {
         var why = Settings.Language == GrownUpSettings.ComputersLanguage ? "the computer's" : "chosen in the grown-ups' corner";
-        Log.Write($"language: {Language}, {why}{(_languageSource is null ? "" : $" ({_languageSource})")}");
+        Log.Notice($"language: {Language}, {why}{(_languageSource is null ? "" : $" ({_languageSource})")}");
     }
 
     private Language LanguageOf(GrownUpSettings settings) =>
@@ -156,7 +156,7 @@ public sealed class GrownUpsOverlay : IOverlay, IGrownUpCheck
         if (language == Language) return;
         Language = language;
         Gate.UseWords(language.Words);
-        Log.Write($"language: {language}");
+        Log.Notice($"language: {language}");
     }
 
     private void Apply(GrownUpSettings settings)
