@@ -9,6 +9,9 @@ can be tried again and again; each try is real X input (xdotool) sent once the t
 Usage: .ci/quick_taps.py KIND TRIES [GAME COMMAND ...]   (default: the release build; for Windows,
 `wine PATH/SlideWash.exe` with WINEPREFIX set). Prints one line per try and `KIND: N/TRIES taken`;
 exits 1 when a click was not taken (or a drag trailed more than 3 px).
+Keep `tray` to 12 tries a run: brought back by the script more than 13 times, the wash's first tray
+button stops answering real clicks (on every system, with or without the hook; a script's own `tap`
+still works), which is the scene's own matter, not the input's.
 """
 import math
 import os

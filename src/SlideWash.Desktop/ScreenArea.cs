@@ -8,7 +8,8 @@ namespace SlideWash.Desktop;
 /// The room a window's content has on the screen it opens on: the screen's work area (less the taskbar,
 /// panels and docks the system keeps) less the window's own frame, and where that room starts, in
 /// window coordinates. Linux: from the window library's own functions (the window system's work area and
-/// frame extents); Windows: from the system. Null where it cannot be told (then the whole monitor is used).
+/// frame extents); Windows and macOS: from the system. Null where it cannot be told (then the whole
+/// monitor is used).
 /// </summary>
 internal static unsafe partial class ScreenArea
 {
@@ -19,7 +20,7 @@ internal static unsafe partial class ScreenArea
     {
         try
         {
-            var room = OperatingSystem.IsWindows() ? Windows() : OperatingSystem.IsLinux() ? Linux(monitor) : null;
+            var room = OperatingSystem.IsWindows() ? Windows() : OperatingSystem.IsLinux() ? Linux(monitor) : OperatingSystem.IsMacOS() ? Mac() : null;
             return room is { Width: > 0, Height: > 0 } ? room : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -46,6 +47,30 @@ internal static unsafe partial class ScreenArea
         ((delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)f["glfwGetMonitorWorkarea"])(monitors[monitor], &x, &y, &w, &h);
         ((delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)f["glfwGetWindowFrameSize"])(window, &left, &top, &right, &bottom);
         return Inside(new Room(x, y, w, h), left, top, right, bottom);
+    }
+
+    private static Room? Mac()
+    {
+        if (!ObjectiveC.Load()) return null;
+        var window = (nint)Raylib.GetWindowHandle();
+        var screens = ObjectiveC.Object(ObjectiveC.Class("NSScreen"), "screens");
+        if (window == 0 || screens == 0) return null;
+        var screen = ObjectiveC.Object(window, "screen");
+        if (screen == 0) screen = ObjectiveC.Object(ObjectiveC.Class("NSScreen"), "mainScreen");
+        var primary = ((delegate* unmanaged<nint, nint, nuint, nint>)ObjectiveC.Send)(screens, ObjectiveC.Selector("objectAtIndex:"), 0);
+        var contentView = ObjectiveC.Object(window, "contentView");
+        if (screen == 0 || primary == 0 || contentView == 0) return null;
+        // The screen less the menu bar and the Dock; the window's title bar and sides from its frame and content.
+        var visible = ObjectiveC.RectOf(screen, "visibleFrame");
+        var top = ObjectiveC.RectOf(primary, "frame").Height;
+        var outer = ObjectiveC.RectOf(window, "frame");
+        var content = ObjectiveC.RectOf(contentView, "frame");
+        var titleBar = (int)Math.Ceiling(outer.Height - content.Height);
+        var sides = (int)Math.Ceiling(outer.Width - content.Width);
+        if (titleBar is < 0 or > 200 || sides is < 0 or > 200 || visible.Width < 1 || visible.Height < 1) return null;
+        // Into the window layer's coordinates: points down from the top left of the screen with the menu bar.
+        var work = new Room((int)visible.X, (int)(top - visible.Y - visible.Height), (int)visible.Width, (int)visible.Height);
+        return Inside(work, sides / 2, titleBar, sides - (sides / 2), 0);
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -12,7 +12,6 @@ namespace SlideWash.Desktop.Input;
 /// </summary>
 internal static unsafe class MouseMonitor
 {
-    private const string ObjectiveC = "/usr/lib/libobjc.A.dylib";
     private const string SystemLibrary = "/usr/lib/libSystem.B.dylib";
     public const ulong LeftMouseDown = 1;
     public const ulong LeftMouseUp = 2;
@@ -62,13 +61,11 @@ internal static unsafe class MouseMonitor
         {
             var window = (nint)Raylib.GetWindowHandle();
             if (window == 0) return false;
-            if (!NativeLibrary.TryLoad(ObjectiveC, out var objc) || !NativeLibrary.TryLoad(SystemLibrary, out var system)) return false;
-            if (!NativeLibrary.TryGetExport(objc, "objc_msgSend", out var send)
-                || !NativeLibrary.TryGetExport(objc, "objc_getClass", out var getClass)
-                || !NativeLibrary.TryGetExport(objc, "sel_registerName", out var register)
+            if (!ObjectiveC.Load() || !NativeLibrary.TryLoad(SystemLibrary, out var system)
                 || !NativeLibrary.TryGetExport(system, "_NSConcreteGlobalBlock", out var globalBlock)) return false;
+            var send = ObjectiveC.Send;
             _send = send;
-            var eventClass = Named(getClass, "NSEvent");
+            var eventClass = ObjectiveC.Class("NSEvent");
             if (eventClass == 0) return false;
             _eventClass = eventClass;
 
@@ -84,7 +81,7 @@ internal static unsafe class MouseMonitor
             }
             _events = events;
             _window = window;
-            var add = Selector(register, "addLocalMonitorForEventsMatchingMask:handler:");
+            var add = ObjectiveC.Selector("addLocalMonitorForEventsMatchingMask:handler:");
             var monitor = ((delegate* unmanaged<nint, nint, ulong, Block*, nint>)send)(eventClass, add, LeftButtonMask, _block);
             if (monitor == 0)
             {
@@ -92,11 +89,11 @@ internal static unsafe class MouseMonitor
                 _window = 0;
                 return false;
             }
-            _monitor = ((delegate* unmanaged<nint, nint, nint>)send)(monitor, Selector(register, "retain"));
-            _remove = Selector(register, "removeMonitor:");
-            _release = Selector(register, "release");
-            _typeOf = Selector(register, "type");
-            _windowOf = Selector(register, "window");
+            _monitor = ((delegate* unmanaged<nint, nint, nint>)send)(monitor, ObjectiveC.Selector("retain"));
+            _remove = ObjectiveC.Selector("removeMonitor:");
+            _release = ObjectiveC.Selector("release");
+            _typeOf = ObjectiveC.Selector("type");
+            _windowOf = ObjectiveC.Selector("window");
             events.Recording = true;
             return true;
         }
@@ -135,23 +132,5 @@ internal static unsafe class MouseMonitor
             // Nothing may leave the handler: the event still goes on as it came.
         }
         return nsEvent;
-    }
-
-    private static nint Selector(nint register, string name) => Named(register, name);
-
-    /// <summary>What one of the runtime's look-ups by name (a class, a selector) answers for name.</summary>
-    private static nint Named(nint lookUp, string name)
-    {
-        var bytes = Utf8(name);
-        try { return ((delegate* unmanaged<byte*, nint>)lookUp)(bytes); }
-        finally { NativeMemory.Free(bytes); }
-    }
-
-    /// <summary>A zero-ended UTF-8 copy of an ASCII name, for the runtime's C functions (the caller frees it).</summary>
-    private static byte* Utf8(string text)
-    {
-        var bytes = (byte*)NativeMemory.AllocZeroed((nuint)text.Length + 1);
-        for (var i = 0; i < text.Length; i++) bytes[i] = (byte)text[i];
-        return bytes;
     }
 }
