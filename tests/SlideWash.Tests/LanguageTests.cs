@@ -249,6 +249,12 @@ public class LanguageChoiceTests
         Assert.Contains("Musique", TextsDrawn(game));
         Assert.Contains("Langue: Français", TextsDrawn(game));
         Assert.Contains("language: Français (fr)", game.Log.Lines);
+        // The gate asks in French from its next time on.
+        game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        game.Wait(1);
+        game.PressAt(GrownUpsOverlay.LockCentre);
+        Assert.All(game.GrownUps().Gate.Question.Split(", "), w => Assert.Contains(w, NumberWords.For("fr")));
+        Assert.Equal("Pour les adultes : touchez ces chiffres dans l’ordre", game.GrownUps().Gate.Cue);
 
         // The next start, still on a German computer, keeps French, in the gate too.
         var again = German(store);
