@@ -17,7 +17,7 @@ internal static partial class Tables
         StayInFullScreen = "resta a schermo intero",
         Pictures = "Foto",
         Open = "apri",
-        PicturesFolderCannotOpen = "Qui non è stato possibile aprire la cartella delle foto.",
+        PicturesFolderCannotOpen = "Impossibile aprire qui la cartella delle foto.",
         KeyHints = "M: togli e rimetti l’audio      F11: schermo intero",
         Language = "Lingua",
         ComputersLanguage = "lingua del computer",
