@@ -10,7 +10,7 @@ internal static partial class Tables
         Music = "Musica",
         Sounds = "Suoni",
         PlayTime = "Tempo di gioco",
-        NoLimit = "nessuno",
+        NoLimit = "senza limite",
         Minutes = "{0} min",
         Screen = "Schermo",
         FullScreen = "schermo intero",
