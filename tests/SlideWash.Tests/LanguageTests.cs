@@ -249,6 +249,12 @@ public class LanguageChoiceTests
         Assert.Contains("Musique", TextsDrawn(game));
         Assert.Contains("Langue: Français", TextsDrawn(game));
         Assert.Contains("language: Français (fr)", game.Log.Lines);
+        // The gate asks in French from its next time on.
+        game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        game.Wait(1);
+        game.PressAt(GrownUpsOverlay.LockCentre);
+        Assert.All(game.GrownUps().Gate.Question.Split(", "), w => Assert.Contains(w, NumberWords.For("fr")));
+        Assert.Equal("Pour les adultes : touchez ces chiffres dans l’ordre", game.GrownUps().Gate.Cue);
 
         // The next start, still on a German computer, keeps French, in the gate too.
         var again = German(store);
@@ -342,7 +348,7 @@ public class LanguageFitTests
     private static readonly string FontPath = Path.Combine(GameHarness.AssetsRoot, "fonts", BundledFonts.Main);
 
     /// <summary>Each screen a grown-up reads, put up in the game (the items it draws are what is measured).</summary>
-    public static TheoryData<string> Screens() => new() { "gate", "corner", "language page", "rest" };
+    public static TheoryData<string> Screens() => new() { "gate", "corner", "corner, the folder not opened", "language page", "rest" };
 
     private static List<DrawItem> Drawn(string screen, Language language)
     {
@@ -360,11 +366,22 @@ public class LanguageFitTests
             default:
                 grownUps.Corner.Open();
                 if (screen == "language page") grownUps.Corner.LanguagePage.Open(false);
+                if (screen == "corner, the folder not opened")
+                {
+                    game.World.SetService<IFolderOpener>(new FailingFolderOpener());
+                    grownUps.OpenPicturesFolder();
+                    game.Frame();
+                }
                 break;
         }
         var items = new List<DrawItem>();
         grownUps.CollectDrawItems(items);
         return items.Where(i => i.Kind == DrawKind.Text).ToList();
+    }
+
+    private sealed class FailingFolderOpener : IFolderOpener
+    {
+        public string? OpenFolder(string path) => "no file manager here";
     }
 
     [Theory]

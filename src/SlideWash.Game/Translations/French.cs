@@ -10,7 +10,7 @@ internal static partial class Tables
         Music = "Musique",
         Sounds = "Sons",
         PlayTime = "Temps de jeu",
-        NoLimit = "aucune",
+        NoLimit = "sans limite",
         Minutes = "{0} min",
         Screen = "Écran",
         FullScreen = "plein écran",

@@ -22,6 +22,6 @@ internal static partial class Tables
         Language = "Sprache",
         ComputersLanguage = "Sprache des Computers",
         TimeToRest = "Zeit zum Ausruhen",
-        RestHint = "Mit dem Schloss lässt ein Erwachsener weiterspielen.",
+        RestHint = "Ein Erwachsener kann mit dem Schloss weiterspielen lassen.",
     };
 }
