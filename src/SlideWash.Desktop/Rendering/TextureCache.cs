@@ -51,7 +51,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Larger textures being read for sprites drawn beyond the one they have.</summary>
     private readonly HashSet<(SpriteAsset Sprite, int Bucket)> _growing = new();
-    private readonly SvgRasterizer _svg;
+    /// <summary>Made when a sprite is first rasterised: a start with a warm disk cache never loads the SVG libraries.</summary>
+    private readonly Lazy<SvgRasterizer> _svg;
     private readonly Lazy<TextRasterizer> _fonts;
     private readonly ArtDiskCache? _disk;
     private readonly GameLog _log;
@@ -65,7 +66,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public TextureCache(GameLog log, string? fontPath, ArtDiskCache? disk = null)
     {
         _log = log;
-        _svg = new SvgRasterizer(log);
+        _svg = new Lazy<SvgRasterizer>(() => new SvgRasterizer(log));
         _disk = disk;
         // The font is opened beside the start, not in the way of the first frame; a font it cannot use
         // is said once, as soon as that is known.
@@ -255,7 +256,7 @@ internal sealed unsafe class TextureCache : IDisposable
         var key = _disk?.KeyOf(sprite.Path);
         var chain = new PixelBuffer(MipChain.Bytes(w, h));
         if (key is not null && _disk!.TryLoadInto(key, SpriteKind, w, h, chain.Span)) return chain;
-        using var bitmap = _svg.Rasterise(sprite.Path, w, h, out error);
+        using var bitmap = _svg.Value.Rasterise(sprite.Path, w, h, out error);
         if (bitmap is null)
         {
             chain.Dispose();
@@ -543,7 +544,7 @@ internal sealed unsafe class TextureCache : IDisposable
         while (_readAhead.TryDequeue(out var read)) read.Chain.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
-        _svg.Dispose();
+        if (_svg.IsValueCreated) _svg.Value.Dispose();
         if (_fonts.IsValueCreated) _fonts.Value.Dispose();
     }
 }
