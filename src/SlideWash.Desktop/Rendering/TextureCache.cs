@@ -19,6 +19,8 @@ internal sealed unsafe class TextureCache : IDisposable
         public readonly Texture2D[] ByBucket = new Texture2D[RasterSize.MaxBucket + 1];
         public bool Broken;
         public int LastScene;
+        /// <summary>Whether its textures carry mipmap levels: once it has been drawn at under half a texture's size.</summary>
+        public bool Levels;
     }
 
     /// <summary>A rasterised line of text: its texture, the font size it was made at, and where its letters sit.</summary>
@@ -151,8 +153,15 @@ internal sealed unsafe class TextureCache : IDisposable
         var slot = Slot(sprite);
         if (slot.Broken) return false;
         var bucket = RasterSize.BucketFor(drawnScale);
-        if (Find(slot, bucket, out _)) return false;
-        if (FindSmaller(slot, bucket, out _))
+        if (FindBucket(slot, bucket) is var made and >= 0)
+        {
+            // Drawn at under half the size its texture was made at (a particle, a picture shrinking): it is
+            // made again with mipmap levels, so it does not shimmer. Art drawn at about its size needs none.
+            if (slot.Levels || drawnScale >= MinScaleWithoutLevels * RasterSize.ScaleOf(made)) return false;
+            slot.Levels = true;
+            Unload(slot);
+        }
+        else if (FindSmaller(slot, bucket, out _))
         {
             if (_growing.Add((sprite, bucket))) ReadAhead([(sprite, drawnScale)]);
             return false;
@@ -243,7 +252,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 continue;
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
-            using (chain) slot.ByBucket[want.Bucket] = UploadChain(chain.Span, w, h);
+            using (chain) slot.ByBucket[want.Bucket] = UploadChain(chain.Span, w, h, slot.Levels);
         }
         _wanted.Clear();
     }
@@ -368,7 +377,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // Read for a scale since left behind, or made meanwhile by a frame that needed it.
             if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
             var (w, h) = RasterSize.Pixels(read.Sprite.Width, read.Sprite.Height, read.PixelsPerUnit, read.Bucket);
-            slot.ByBucket[read.Bucket] = UploadChain(chain.Span, w, h);
+            slot.ByBucket[read.Bucket] = UploadChain(chain.Span, w, h, slot.Levels);
             slot.LastScene = _scene;
             spent += read.Chain.Length;
         }
@@ -380,6 +389,17 @@ internal sealed unsafe class TextureCache : IDisposable
         slot = new SpriteSlot();
         _sprites[sprite] = slot;
         return slot;
+    }
+
+    /// <summary>Below this share of its texture's size, a sprite is drawn from mipmap levels.</summary>
+    private const float MinScaleWithoutLevels = 0.5f;
+
+    /// <summary>The bucket of the texture <see cref="Find"/> finds, or -1.</summary>
+    private static int FindBucket(SpriteSlot slot, int bucket)
+    {
+        for (var b = bucket; b < slot.ByBucket.Length; b++)
+            if (slot.ByBucket[b].Id != 0) return b;
+        return -1;
     }
 
     private static bool Find(SpriteSlot slot, int bucket, out Texture2D texture)
@@ -457,17 +477,20 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
     {
-        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height);
+        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height, levels: true);
         var texture = LoadTexture(Packed(bitmap), bitmap.Width, bitmap.Height, 1);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    /// <summary>A texture from all its mipmap levels (<see cref="MipChain"/>).</summary>
-    private static Texture2D UploadChain(ReadOnlySpan<byte> chain, int width, int height)
+    /// <summary>
+    /// The texture from a mip chain: with all its levels, or (<paramref name="levels"/> false) the full-size
+    /// picture alone, a quarter less memory and cheaper to sample.
+    /// </summary>
+    private static Texture2D UploadChain(ReadOnlySpan<byte> chain, int width, int height, bool levels)
     {
-        var texture = LoadTexture(chain, width, height, MipChain.Levels(width, height));
+        var texture = LoadTexture(chain, width, height, levels ? MipChain.Levels(width, height) : 1);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
