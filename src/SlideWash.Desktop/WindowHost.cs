@@ -35,6 +35,7 @@ internal static class WindowHost
             return NoWindowExitCode;
         }
         var uncapped = Environment.GetEnvironmentVariable(UncappedVariable) is { Length: > 0 } u && u != "0";
+        NativeHeap.Tune();
         // From here a SIGTERM or SIGHUP closes the window the ordinary way, settings saved.
         using var signals = new CloseOnSignal();
         RaylibLog.Install();

@@ -19,6 +19,8 @@ internal sealed unsafe class TextureCache : IDisposable
         public readonly Texture2D[] ByBucket = new Texture2D[RasterSize.MaxBucket + 1];
         public bool Broken;
         public int LastScene;
+        /// <summary>Whether its textures carry mipmap levels: once it has been drawn at under half a texture's size.</summary>
+        public bool Levels;
     }
 
     /// <summary>A rasterised line of text: its texture, the font size it was made at, and where its letters sit.</summary>
@@ -51,7 +53,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Larger textures being read for sprites drawn beyond the one they have.</summary>
     private readonly HashSet<(SpriteAsset Sprite, int Bucket)> _growing = new();
-    private readonly SvgRasterizer _svg;
+    /// <summary>Made when a sprite is first rasterised: a start with a warm disk cache never loads the SVG libraries.</summary>
+    private readonly Lazy<SvgRasterizer> _svg;
     private readonly Lazy<TextRasterizer> _fonts;
     private readonly ArtDiskCache? _disk;
     private readonly GameLog _log;
@@ -65,7 +68,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public TextureCache(GameLog log, string? fontPath, ArtDiskCache? disk = null)
     {
         _log = log;
-        _svg = new SvgRasterizer(log);
+        _svg = new Lazy<SvgRasterizer>(() => new SvgRasterizer(log));
         _disk = disk;
         // The font is opened beside the start, not in the way of the first frame; a font it cannot use
         // is said once, as soon as that is known.
@@ -150,8 +153,15 @@ internal sealed unsafe class TextureCache : IDisposable
         var slot = Slot(sprite);
         if (slot.Broken) return false;
         var bucket = RasterSize.BucketFor(drawnScale);
-        if (Find(slot, bucket, out _)) return false;
-        if (FindSmaller(slot, bucket, out _))
+        if (FindBucket(slot, bucket) is var made and >= 0)
+        {
+            // Drawn at under half the size its texture was made at (a particle, a picture shrinking): it is
+            // made again with mipmap levels, so it does not shimmer. Art drawn at about its size needs none.
+            if (slot.Levels || drawnScale >= MinScaleWithoutLevels * RasterSize.ScaleOf(made)) return false;
+            slot.Levels = true;
+            Unload(slot);
+        }
+        else if (FindSmaller(slot, bucket, out _))
         {
             if (_growing.Add((sprite, bucket))) ReadAhead([(sprite, drawnScale)]);
             return false;
@@ -242,7 +252,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 continue;
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
-            using (chain) slot.ByBucket[want.Bucket] = UploadChain(chain.Span, w, h);
+            using (chain) slot.ByBucket[want.Bucket] = UploadChain(chain.Span, w, h, slot.Levels);
         }
         _wanted.Clear();
     }
@@ -255,7 +265,7 @@ internal sealed unsafe class TextureCache : IDisposable
         var key = _disk?.KeyOf(sprite.Path);
         var chain = new PixelBuffer(MipChain.Bytes(w, h));
         if (key is not null && _disk!.TryLoadInto(key, SpriteKind, w, h, chain.Span)) return chain;
-        using var bitmap = _svg.Rasterise(sprite.Path, w, h, out error);
+        using var bitmap = _svg.Value.Rasterise(sprite.Path, w, h, out error);
         if (bitmap is null)
         {
             chain.Dispose();
@@ -367,7 +377,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // Read for a scale since left behind, or made meanwhile by a frame that needed it.
             if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
             var (w, h) = RasterSize.Pixels(read.Sprite.Width, read.Sprite.Height, read.PixelsPerUnit, read.Bucket);
-            slot.ByBucket[read.Bucket] = UploadChain(chain.Span, w, h);
+            slot.ByBucket[read.Bucket] = UploadChain(chain.Span, w, h, slot.Levels);
             slot.LastScene = _scene;
             spent += read.Chain.Length;
         }
@@ -379,6 +389,17 @@ internal sealed unsafe class TextureCache : IDisposable
         slot = new SpriteSlot();
         _sprites[sprite] = slot;
         return slot;
+    }
+
+    /// <summary>Below this share of its texture's size, a sprite is drawn from mipmap levels.</summary>
+    private const float MinScaleWithoutLevels = 0.5f;
+
+    /// <summary>The bucket of the texture <see cref="Find"/> finds, or -1.</summary>
+    private static int FindBucket(SpriteSlot slot, int bucket)
+    {
+        for (var b = bucket; b < slot.ByBucket.Length; b++)
+            if (slot.ByBucket[b].Id != 0) return b;
+        return -1;
     }
 
     private static bool Find(SpriteSlot slot, int bucket, out Texture2D texture)
@@ -456,17 +477,20 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
     {
-        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height);
+        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height, levels: true);
         var texture = LoadTexture(Packed(bitmap), bitmap.Width, bitmap.Height, 1);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    /// <summary>A texture from all its mipmap levels (<see cref="MipChain"/>).</summary>
-    private static Texture2D UploadChain(ReadOnlySpan<byte> chain, int width, int height)
+    /// <summary>
+    /// The texture from a mip chain: with all its levels, or (<paramref name="levels"/> false) the full-size
+    /// picture alone, a quarter less memory and cheaper to sample.
+    /// </summary>
+    private static Texture2D UploadChain(ReadOnlySpan<byte> chain, int width, int height, bool levels)
     {
-        var texture = LoadTexture(chain, width, height, MipChain.Levels(width, height));
+        var texture = LoadTexture(chain, width, height, levels ? MipChain.Levels(width, height) : 1);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -543,7 +567,7 @@ internal sealed unsafe class TextureCache : IDisposable
         while (_readAhead.TryDequeue(out var read)) read.Chain.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
-        _svg.Dispose();
+        if (_svg.IsValueCreated) _svg.Value.Dispose();
         if (_fonts.IsValueCreated) _fonts.Value.Dispose();
     }
 }
