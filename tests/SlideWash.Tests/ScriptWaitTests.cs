@@ -95,4 +95,21 @@ public class ScriptWaitTests
         Assert.Equal("script:1: after 1 s \"Bubbles\" is still active (chased with \"Sucker1/Nozzle\")",
             Fails(game, "chase Sucker1/Nozzle Bubbles 1\n").ToString());
     }
+
+    [Theory]
+    [InlineData("wash3.txt", 3, 5)]
+    [InlineData("wash4.txt", 4, 6)]
+    public void The_wash_scripts_hold_with_an_extra_second_of_waiting_before_any_press(string file, int scene, int repair)
+    {
+        var lines = File.ReadAllLines(Path.Combine(GameHarness.AssetsRoot, "..", "tests", "scripts", file));
+        var places = Enumerable.Range(0, lines.Length).Where(i => lines[i].StartsWith("tap ", StringComparison.Ordinal) || lines[i].StartsWith("chase ", StringComparison.Ordinal)).ToList();
+        Assert.True(places.Count >= 5, $"{file} has {places.Count} presses");
+        foreach (var at in places)
+        {
+            var play = new PlaySteps($"{file} with a second's wait before line {at + 1} ({lines[at]})");
+            var game = new GameHarness(scene);
+            play.Run("playing", () => game.Script(string.Join('\n', lines.Take(at).Append("wait 1").Concat(lines.Skip(at)))));
+            play.At("at the end").Same(repair, game.Scene, "the scene");
+        }
+    }
 }
