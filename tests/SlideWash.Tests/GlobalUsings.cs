@@ -1,21 +1,3 @@
-// Every namespace of the runtime and the game, for the host and the tests.
-global using SlideWash.Platform;
-global using SlideWash.Platform.Assets;
-global using SlideWash.Platform.Automation;
-global using SlideWash.Platform.Scenes;
-global using SlideWash.Platform.Tweening;
-global using SlideWash.Game.Ads;
-global using SlideWash.Game.Effects;
-global using SlideWash.Game.Frame;
-global using SlideWash.Game.GrownUps;
-global using SlideWash.Game.Translations;
-global using SlideWash.Game.Scenes.Final;
-global using SlideWash.Game.Scenes.Menu;
-global using SlideWash.Game.Scenes.Pipe;
-global using SlideWash.Game.Scenes.Repair;
-global using SlideWash.Game.Scenes.Selection;
-global using SlideWash.Game.Scenes.Story;
-global using SlideWash.Game.Scenes.Wash;
-global using SlideWash.Game.Tools;
+// The test harness and the runtime tests are seen by every test (the game's namespaces come from GameNamespaces.props).
 global using SlideWash.Tests.Harness;
 global using SlideWash.Tests.Runtime;
