@@ -52,18 +52,22 @@ public class CaptureTests
         var headline = game.Obj("NativeAdHeadline").Text!.Text;
         Assert.NotEmpty(headline);
 
-        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
-        game.Frame();
-        capture.AfterFrameDrawn(game.World);
-        Assert.DoesNotContain("Test Ad", capture.LastPictureTexts);
-        Assert.DoesNotContain(headline, capture.LastPictureTexts);
-        Assert.Contains("final/bg_final", capture.LastPictureSprites);
-        game.Release();
+        // Twice: the second picture is taken without them too.
+        for (var shot = 1; shot <= 2; shot++)
+        {
+            game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
+            game.Frame();
+            capture.AfterFrameDrawn(game.World);
+            Assert.DoesNotContain("Test Ad", capture.LastPictureTexts);
+            Assert.DoesNotContain(headline, capture.LastPictureTexts);
+            Assert.Contains("final/bg_final", capture.LastPictureSprites);
+            game.Release();
 
-        Assert.True(game.Obj("buttons").ActiveSelf);
-        Assert.NotNull(screen.Banner);
-        Assert.True(panel.ActiveInHierarchy, "the native ad is back after the picture");
-        game.Wait(3); // the panel, back, asks for no new ad: it still shows the same one
+            Assert.True(game.Obj("buttons").ActiveSelf);
+            Assert.NotNull(screen.Banner);
+            Assert.True(panel.ActiveInHierarchy, $"the native ad is back after picture {shot}");
+            game.Wait(3); // the panel, back, asks for no new ad: it still shows the same one
+        }
         Assert.Equal(headline, game.Obj("NativeAdHeadline").Text!.Text);
     }
 
@@ -108,6 +112,8 @@ public class CaptureTests
 
         var lines = game.Log.Lines.Skip(linesBefore).ToList();
         Assert.Single(lines, l => l.StartsWith("screenshot not saved: ", StringComparison.Ordinal));
+        if (failure != "no folder")
+            Assert.Contains(failure == "no capture service" ? "screenshot not saved: there is no screen to capture" : "screenshot not saved: disk full", lines);
         Assert.Equal(5, lines.Count);
         Assert.True(game.Obj("buttons").ActiveSelf);
         Assert.Empty(game.World.Errors);
