@@ -96,17 +96,32 @@ public class AllocationTests
         var frames = 0;
         var loads = world.ScenesLoaded;
         var loadedAt = 0.0;
-        var collections = GC.CollectionCount(0);
+        var collections = 0;
+        var freshBudget = false;
         while (runner.Next())
         {
-            if (world.ScenesLoaded != loads) (loads, loadedAt) = (world.ScenesLoaded, world.TimeExact);
+            if (world.ScenesLoaded != loads) (loads, loadedAt, freshBudget) = (world.ScenesLoaded, world.TimeExact, false);
+            if (!freshBudget && world.TimeExact - loadedAt >= 2)
+            {
+                // Play starts with a fresh allocation budget, whatever the build and the earlier tests left.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                freshBudget = true;
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var collectedBefore = GC.CollectionCount(0);
             session.RunFrame(Dt);
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (world.ScenesLoaded != loads) (loads, loadedAt) = (world.ScenesLoaded, world.TimeExact);
-            else if (world.TimeExact - loadedAt >= 2 && spent > 0) (bytes, frames) = (bytes + spent, frames + 1);
+            if (world.ScenesLoaded != loads) (loads, loadedAt, freshBudget) = (world.ScenesLoaded, world.TimeExact, false);
+            else if (world.TimeExact - loadedAt >= 2)
+            {
+                // Collections are counted over the frames of play only, as the bytes are: the scene's build
+                // may use up what was left of the allocation budget, and its collection is not play's.
+                collections += GC.CollectionCount(0) - collectedBefore;
+                if (spent > 0) (bytes, frames) = (bytes + spent, frames + 1);
+            }
         }
-        return (bytes, frames, GC.CollectionCount(0) - collections, session);
+        return (bytes, frames, collections, session);
     }
 
     private static GameSession Settle(int scene, int extraFrames)
