@@ -134,7 +134,12 @@ def slide2():
     b.append(sparkles([(262, 200, 13), (420, 430, 10), (560, 444, 9), (200, 122, 8), (86, 52, 9)]))
     return '\n'.join(b)
 
-write(D + 'slide2.svg', 600, 520, slide2())
+# Slide 2 is built with its tower on the left and stored turned round, tower on the right, which is how
+# every screen shows it: then the repair it shares with slide 1 finds body under the same spots on both.
+def turned_round(body, w=600):
+    return '<g transform="matrix(-1 0 0 1 %d 0)">\n%s\n</g>' % (w, body)
+
+write(D + 'slide2.svg', 600, 520, turned_round(slide2()))
 print('ok2')
 
 # ---------------------------------------------------------------- slide 3

@@ -23,17 +23,19 @@ def at(dx, dy):
 # Per slide, the centre of foam patch 1..6 in slide-canvas px (600 x 520, y down).
 PATCHES = {
     'slide1': {1: (300, 235), 2: (140, 415), 3: (511, 75), 4: (456, 181), 5: (215, 330), 6: (486, 380)},
-    'slide2': {1: (111, 421), 2: (441, 431), 3: (81, 281), 4: (146, 121), 5: (340, 375), 6: (236, 296)},
+    'slide2': {1: (489, 421), 2: (159, 431), 3: (519, 281), 4: (454, 121), 5: (260, 375), 6: (364, 296)},
     'slide3': {1: (271, 431), 2: (421, 321), 3: (101, 431), 4: (406, 161), 5: (291, 101), 6: (196, 246)},
     'slide4': {1: (331, 341), 2: (471, 401), 3: (91, 181), 4: (146, 261), 5: (240, 210), 6: (106, 416)},
 }
 FOAM_SPRITES = {1: 'wash/foam1', 2: 'wash/foam2', 3: 'wash/foam3', 4: 'wash/foam4', 5: 'wash/foam5', 6: 'wash/foam6'}
 LAYOUT = {
-    'Wash_Scene': {'wet': 'wash/wet12', 'lather': 'wash/lather12', 'slides': ('slide1', 'slide2'), 'wet_mirrored': True},
-    'Wash_Scene1': {'wet': 'wash/wet34', 'lather': 'wash/lather34', 'slides': ('slide3', 'slide4'), 'wet_mirrored': False},
+    'Wash_Scene': {'wet': 'wash/wet12', 'lather': 'wash/lather12', 'slides': ('slide1', 'slide2'), 'grime_turned': False},
+    'Wash_Scene1': {'wet': 'wash/wet34', 'lather': 'wash/lather34', 'slides': ('slide3', 'slide4'), 'grime_turned': True},
 }
-# The wet sheen's drops lie only where both slides have body. Slides 1 and 2 are close to mirror images,
-# so wet12 is drawn for slide1 and slide2 mirrored, and shown mirrored over slide2.
+# grime_turned: the second slide's grime marks are shown mirrored, so its dirt does not look like a copy of
+# the first slide's. Slide2 is itself a mirror image of slide1, so its grime is mirrored with it already.
+# The wet sheen's drops and the lather lie only where both slides of the scene have body, as they stand
+# (slide2's picture faces the way every screen shows it), so neither moves with the slide.
 
 def on_slide(px, py, nudge=(0, 0)):
     return at((px - 300) / 100 + nudge[0], (260 - py) / 100 + nudge[1])
@@ -77,13 +79,13 @@ def scene(script):
     for name, image, patch, nudge, rot, alpha in GRIME:
         o = {'name': name, 'position': on_slide(*PATCHES[first][patch], nudge), 'sprite': sprite(image, 21, alpha)}
         if rot: o['rotation'] = rot
-        o['behaviours'] = [{'type': 'SlidePlacement', 'fields': {
-            'slide': second, 'position': on_slide(*PATCHES[second][patch], (-nudge[0], nudge[1])), 'rotation': -rot, 'flipX': True}}]
+        turned = lay['grime_turned']
+        placed = {'slide': second, 'position': on_slide(*PATCHES[second][patch], (-nudge[0] if turned else nudge[0], nudge[1])),
+                  'rotation': -rot if turned else rot}
+        if turned: placed['flipX'] = True
+        o['behaviours'] = [{'type': 'SlidePlacement', 'fields': placed}]
         objs.append(o)
-    wet = {'name': 'BGs', 'position': at(0, 0), 'sprite': sprite(lay['wet'], 22, 0.0)}
-    if lay['wet_mirrored']:
-        wet['behaviours'] = [{'type': 'SlidePlacement', 'fields': {'slide': second, 'position': at(0, 0), 'flipX': True}}]
-    objs.append(wet)
+    objs.append({'name': 'BGs', 'position': at(0, 0), 'sprite': sprite(lay['wet'], 22, 0.0)})
     objs.append({'name': 'Bubbles', 'position': at(0, 0), 'sprite': sprite(lay['lather'], 23, 0.0)})
     for i in range(1, 7):
         objs.append({'name': f'Bubbles{i}', 'position': on_slide(*PATCHES[first][i]), 'sprite': sprite(FOAM_SPRITES[i], 24, 0.0),

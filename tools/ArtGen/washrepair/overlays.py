@@ -33,10 +33,6 @@ def count(x, y):
     if not (0 <= cx < 120 and 0 <= cy < 104): return 0
     return sum(m[cy][cx] for m in MAPS) * K
 
-def mirrored(m):
-    """a coverage map of the slide drawn mirrored (flipped left to right)"""
-    return [row[::-1] for row in m]
-
 def all_under(x, y, r):
     """whether every slide in MAPS has body under the whole disc"""
     full = len(MAPS) * K
@@ -185,9 +181,9 @@ def shower_head():
     return save("wash", "shower_head", 170, 140, o)
 
 def pair(tag):
-    """the two slides a wash or repair screen can show, slide2 mirrored: the repair shows slide2 mirrored,
-    and the wash shows its wet sheen mirrored over slide2 (so the sheen of one picture fits both)"""
-    return [ALL[0], mirrored(ALL[1])] if tag == "12" else [ALL[2], ALL[3]]
+    """the two slides a wash or repair screen can show (slide2's picture is stored turned round, tower on
+    the right like slide1's, so one layer of marks fits both as they stand)"""
+    return [ALL[0], ALL[1]] if tag == "12" else [ALL[2], ALL[3]]
 
 if __name__ == "__main__":
     # "layers" alone rewrites only the four layers shown over a pair of slides (wet12, wet34, mud12, mud34)
