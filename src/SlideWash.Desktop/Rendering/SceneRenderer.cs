@@ -115,9 +115,47 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!Shown(item, box, out var sprite, out var quad, out var drawnScale)) return;
         if (!_textures.TryGetSprite(sprite, drawnScale, out var texture)) return;
+        if (MathF.Abs(quad.RotationDegrees) < 0.05f && texture.Mipmaps == 1 && _textures.InkCells(texture) is var ink and not ulong.MaxValue)
+        {
+            DrawInkedCells(texture, quad, ink, Premultiplied(item.Color));
+            return;
+        }
         var source = new Rectangle(0, 0, quad.FlipX ? -texture.Width : texture.Width, texture.Height);
         var dest = new Rectangle(quad.Centre.X, quad.Centre.Y, quad.Width, quad.Height);
         Raylib.DrawTexturePro(texture, source, dest, new Vector2(quad.Width / 2f, quad.Height / 2f), quad.RotationDegrees, Premultiplied(item.Color));
+    }
+
+    /// <summary>
+    /// A large sprite drawn straight, as the runs of its grid's cells that hold ink, row by row: the same
+    /// pixels as the whole quad (a cell left out is clear a texel beyond its edges, and adjacent pieces
+    /// share their edges exactly), without shading the clear space round a slanting slide.
+    /// </summary>
+    private static void DrawInkedCells(in Texture2D texture, in ScreenQuad quad, ulong ink, Color colour)
+    {
+        const int grid = TextureCache.InkGrid;
+        var (tw, th) = (texture.Width, texture.Height);
+        var sx = quad.Width / tw;
+        var sy = quad.Height / th;
+        var left = quad.Centre.X - quad.Width / 2f;
+        var top = quad.Centre.Y - quad.Height / 2f;
+        for (var cy = 0; cy < grid; cy++)
+        {
+            var (ty0, ty1) = (cy * th / grid, (cy + 1) * th / grid);
+            for (var cx = 0; cx < grid; cx++)
+            {
+                if ((ink >> (cy * grid + cx) & 1) == 0) continue;
+                var run = cx;
+                while (run + 1 < grid && (ink >> (cy * grid + run + 1) & 1) != 0) run++;
+                var (tx0, tx1) = (cx * tw / grid, (run + 1) * tw / grid);
+                cx = run;
+                if (tx1 <= tx0 || ty1 <= ty0) continue;
+                // Mirrored, texel u lands at the picture's width less u.
+                var x = quad.FlipX ? left + (tw - tx1) * sx : left + tx0 * sx;
+                var source = new Rectangle(tx0, ty0, quad.FlipX ? -(tx1 - tx0) : tx1 - tx0, ty1 - ty0);
+                var dest = new Rectangle(x, top + ty0 * sy, (tx1 - tx0) * sx, (ty1 - ty0) * sy);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour);
+            }
+        }
     }
 
     /// <summary>The font size a text item is drawn at; 0 when it has no text or is too small to see.</summary>

@@ -252,7 +252,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 continue;
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
-            using (chain) slot.ByBucket[want.Bucket] = UploadChain(chain.Span, w, h, slot.Levels);
+            using (chain) slot.ByBucket[want.Bucket] = UploadSprite(chain.Span, w, h, slot.Levels);
         }
         _wanted.Clear();
     }
@@ -377,7 +377,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // Read for a scale since left behind, or made meanwhile by a frame that needed it.
             if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
             var (w, h) = RasterSize.Pixels(read.Sprite.Width, read.Sprite.Height, read.PixelsPerUnit, read.Bucket);
-            slot.ByBucket[read.Bucket] = UploadChain(chain.Span, w, h, slot.Levels);
+            slot.ByBucket[read.Bucket] = UploadSprite(chain.Span, w, h, slot.Levels);
             slot.LastScene = _scene;
             spent += read.Chain.Length;
         }
@@ -389,6 +389,51 @@ internal sealed unsafe class TextureCache : IDisposable
         slot = new SpriteSlot();
         _sprites[sprite] = slot;
         return slot;
+    }
+
+    /// <summary>Which cells of a large sprite texture hold ink (<see cref="InkCells"/>), by texture.</summary>
+    private readonly Dictionary<uint, ulong> _ink = new();
+
+    /// <summary>Sprites at least this many pixels a side get their ink cells noted.</summary>
+    private const int InkCellsFrom = 128;
+
+    /// <summary>
+    /// The cells of a texture's <see cref="InkGrid"/> x <see cref="InkGrid"/> grid that hold any ink, one bit
+    /// each (row by row, from the top left), or all set when not known. A large picture drawn straight
+    /// can skip the clear cells: on the software renderer every pixel of a quad costs, inked or not.
+    /// </summary>
+    public ulong InkCells(in Texture2D texture) => _ink.TryGetValue(texture.Id, out var cells) ? cells : ulong.MaxValue;
+
+    public const int InkGrid = 8;
+
+    private Texture2D UploadSprite(ReadOnlySpan<byte> chain, int width, int height, bool levels)
+    {
+        var texture = UploadChain(chain, width, height, levels);
+        if (width >= InkCellsFrom && height >= InkCellsFrom) _ink[texture.Id] = FindInk(chain, width, height);
+        return texture;
+    }
+
+    /// <summary>
+    /// The cells with ink, a texel round each cell included (smooth sampling reaches one texel across a
+    /// cell's edge, so a cell left out draws nothing at all).
+    /// </summary>
+    internal static ulong FindInk(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        ulong cells = 0;
+        for (var cy = 0; cy < InkGrid; cy++)
+        {
+            var (y0, y1) = (Math.Max(0, cy * height / InkGrid - 1), Math.Min(height, (cy + 1) * height / InkGrid + 1));
+            for (var cx = 0; cx < InkGrid; cx++)
+            {
+                var (x0, x1) = (Math.Max(0, cx * width / InkGrid - 1), Math.Min(width, (cx + 1) * width / InkGrid + 1));
+                var inked = false;
+                for (var y = y0; y < y1 && !inked; y++)
+                    for (var x = x0; x < x1; x++)
+                        if (pixels[(y * width + x) * 4 + 3] != 0) { inked = true; break; }
+                if (inked) cells |= 1UL << (cy * InkGrid + cx);
+            }
+        }
+        return cells;
     }
 
     /// <summary>Below this share of its texture's size, a sprite is drawn from mipmap levels.</summary>
@@ -525,12 +570,14 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var slot in _sprites.Values) Unload(slot);
         UnloadText();
+        _ink.Clear();
     }
 
-    private static void Unload(SpriteSlot slot)
+    private void Unload(SpriteSlot slot)
     {
         for (var b = 0; b < slot.ByBucket.Length; b++)
         {
+            if (slot.ByBucket[b].Id != 0) _ink.Remove(slot.ByBucket[b].Id);
             if (slot.ByBucket[b].Id != 0) Raylib.UnloadTexture(slot.ByBucket[b]);
             slot.ByBucket[b] = default;
         }
