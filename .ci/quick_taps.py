@@ -9,9 +9,8 @@ can be tried again and again; each try is real X input (xdotool) sent once the t
 Usage: .ci/quick_taps.py KIND TRIES [GAME COMMAND ...]   (default: the release build; for Windows,
 `wine PATH/SlideWash.exe` with WINEPREFIX set). Prints one line per try and `KIND: N/TRIES taken`;
 exits 1 when a click was not taken (or a drag trailed more than 3 px).
-Keep `tray` to 12 tries a run: brought back by the script more than 13 times, the wash's first tray
-button stops answering real clicks (on every system, with or without the hook; a script's own `tap`
-still works), which is the scene's own matter, not the input's.
+Each try waits for the scene to be brought back by the script before it looks for its target, so a
+click is never sent on the stay before, at its very end.
 """
 import math
 import os
@@ -20,12 +19,23 @@ import sys
 import time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from real_input import Game, ROOT, VIEW_W, VIEW_H, obj, settled, landed, draggable, on_tool  # noqa: E402
+from real_input import Game, ROOT, VIEW_W, VIEW_H, obj, settled, landed, draggable, on_tool, inside_view  # noqa: E402
 
 # How many frames each scene stays before the script brings it back (a try fits in one stay).
 STAY = {"play": 240, "tray": 300, "drag": 100000}
 SCENE = {"play": 0, "tray": 3, "drag": 3}
 SHOWN = {"play": "playbtn", "tray": "Button_1", "drag": "Sucker1"}
+
+
+def frames_of_stay(kind):
+    """Frames from one `scene` line of the script to the next: the line runs a frame of its own first."""
+    return 1 + 6 * (STAY[kind] // 6)
+
+
+def next_stay(frame, kind):
+    """The frame of the first dump on the stay after the one holding frame (frames count from 1)."""
+    block = frames_of_stay(kind)
+    return ((frame - 1) // block + 1) * block + 7
 
 
 def watch(kind):
@@ -90,8 +100,13 @@ def main():
                 why = "" if ok else f" (frame {d['frame']}, scene {d['scene']}, ad {d['ad']}, {SHOWN[kind]}: {obj(d, SHOWN[kind])})"
                 print(f"{kind} {i}: {'taken' if ok else 'MISSED'}{why}")
                 # The next try on a fresh stay of the scene (the script brings it back every STAY frames).
-                after = (game.dump["frame"] // STAY[kind] + 1) * STAY[kind] + 6
-                game.until("the scene brought back", lambda d: d["frame"] >= after, limit=180)
+                after = next_stay(game.dump["frame"], kind)
+                back = game.until("the scene brought back", lambda d: d if d["frame"] >= after else None, limit=180)
+                # On a fresh stay of the wash the tray's buttons are still off screen, on their way in; one
+                # already on the tray means the stays are not where this counts them, and the next click
+                # would fall on the stay before, at its very end.
+                if kind == "tray" and back["frame"] < after + 12 and inside_view(obj(back, "Button_1")):
+                    game.fail(f"a fresh stay of the wash at frame {back['frame']}, but Button_1 is already on the tray")
     finally:
         game.close()
     extra = f", worst trail {worst:.1f} px" if kind == "drag" else ""
