@@ -49,7 +49,8 @@ internal sealed class WindowPlacement
         var settings = file?.Load(roomW, roomH) ?? WindowSettings.DefaultFor(roomW, roomH);
         var placement = new WindowPlacement(file, settings);
 
-        var (minW, minH) = scale.LogicalToWindow(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // On a screen smaller than the minimum the window may be as small as the screen.
+        var (minW, minH) = scale.LogicalToWindow(Math.Min(WindowSettings.MinWidth, settings.Width), Math.Min(WindowSettings.MinHeight, settings.Height));
         Raylib.SetWindowMinSize(minW, minH);
         var (w, h) = scale.LogicalToWindow(settings.Width, settings.Height);
         Raylib.SetWindowSize(w, h);

@@ -60,7 +60,8 @@ public class WindowSettingsTests : IDisposable
     [InlineData(800, 600, 800, 600)]       // smaller: the largest 4:3 that fits
     [InlineData(1000, 1200, 1000, 750)]
     [InlineData(1350, 689, 918, 689)]      // a 1366 x 768 laptop's work area, less a taskbar and the window's frame
-    [InlineData(400, 300, 512, 384)]       // never below the minimum
+    [InlineData(400, 300, 400, 300)]       // below the minimum only on a screen smaller than it: all of the picture, the lock included, on the screen
+    [InlineData(320, 240, 320, 240)]
     public void A_first_start_gets_1024_by_768_or_the_largest_4_by_3_that_fits(int monitorW, int monitorH, int width, int height) =>
         Assert.Equal(new WindowSettings(width, height, false), WindowSettings.DefaultFor(monitorW, monitorH));
 

@@ -19,7 +19,8 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
 
     /// <summary>
     /// The size a first start gets: 1024 x 768 where that fits the room on the screen (its work area less
-    /// the window's frame), else the largest 4:3 size that does (never below the minimum).
+    /// the window's frame), else the largest 4:3 size that does (below the minimum only on a screen smaller
+    /// than it, so that the whole picture, the grown-ups' lock included, is on the screen).
     /// <paramref name="monitorWidth"/> and <paramref name="monitorHeight"/> are that room in logical
     /// pixels; zero or less means it is unknown.
     /// </summary>
@@ -28,7 +29,7 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
 
     /// <summary>
     /// This size where it fits the room given (logical pixels; zero or less: unknown), else the largest
-    /// of its own shape that does (never below the minimum).
+    /// of its own shape that does (below the minimum only where the room itself is smaller).
     /// </summary>
     public WindowSettings Inside(int roomWidth, int roomHeight)
     {
@@ -36,7 +37,8 @@ internal readonly record struct WindowSettings(int Width, int Height, bool FullS
         // In whole numbers, so a side that fits exactly is not lost to rounding.
         var widthBinds = (long)Width * roomHeight >= (long)Height * roomWidth;
         var (w, h) = widthBinds ? (roomWidth, (int)((long)Height * roomWidth / Width)) : ((int)((long)Width * roomHeight / Height), roomHeight);
-        return this with { Width = Math.Max(MinWidth, w), Height = Math.Max(MinHeight, h) };
+        // Never below the minimum, but for a room smaller than the minimum itself.
+        return this with { Width = Math.Max(w, Math.Min(MinWidth, roomWidth)), Height = Math.Max(h, Math.Min(MinHeight, roomHeight)) };
     }
 
     /// <summary>
