@@ -6,6 +6,9 @@ can be tried again and again; each try is real X input (xdotool) sent once the t
   play   a zero-length click on the title's Play: taken when the story opens
   tray   a zero-length click on the wash's first tray button: taken when the sucker comes
   drag   the landed sucker pressed and dragged at a hand's speed: how far it trails the finger (px)
+  replay a child's next round: on the celebration, zero-length clicks on Replay, on the story's Next, on
+         the first slide and on the wash's first tray button: taken when the sucker comes (each round
+         loads the story, the selection and the wash through the game's own transitions)
 Usage: .ci/quick_taps.py KIND TRIES [GAME COMMAND ...]   (default: the release build; for Windows,
 `wine PATH/SlideWash.exe` with WINEPREFIX set). Prints one line per try and `KIND: N/TRIES taken`;
 exits 1 when a click was not taken (or a drag trailed more than 3 px).
@@ -22,9 +25,9 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from real_input import Game, ROOT, VIEW_W, VIEW_H, obj, settled, landed, draggable, on_tool, inside_view  # noqa: E402
 
 # How many frames each scene stays before the script brings it back (a try fits in one stay).
-STAY = {"play": 240, "tray": 300, "drag": 100000}
-SCENE = {"play": 0, "tray": 3, "drag": 3}
-SHOWN = {"play": "playbtn", "tray": "Button_1", "drag": "Sucker1"}
+STAY = {"play": 240, "tray": 300, "drag": 100000, "replay": 2400}
+SCENE = {"play": 0, "tray": 3, "drag": 3, "replay": 8}
+SHOWN = {"play": "playbtn", "tray": "Button_1", "drag": "Sucker1", "replay": "Button_1"}
 
 
 def frames_of_stay(kind):
@@ -78,6 +81,8 @@ def main():
                 button = settled(game, "Button_1", 3)
                 game.click(button["x"], button["y"])
                 ok = wait(game, lambda d: d["scene"] == 3 and draggable(d, "Sucker1"), 4.0)
+            elif kind == "replay":
+                ok = replay_round(game)
             else:
                 rest = landed(game, "Sucker1", 3)
                 scale = px_per_unit(game)
@@ -112,6 +117,29 @@ def main():
     extra = f", worst trail {worst:.1f} px" if kind == "drag" else ""
     print(f"{kind}: {taken}/{tries} {'followed' if kind == 'drag' else 'taken'}{extra}")
     sys.exit(0 if taken == tries else 1)
+
+
+def replay_round(game):
+    """From the celebration through Replay, the story and the selection to the wash's first tool, each by
+    a zero-length click; false at the first click that was not taken (said which)."""
+    replay = settled(game, "Replay_Button", 8)
+    game.click(replay["x"], replay["y"])
+    if not wait(game, lambda d: d["scene"] == 1, 4.0):
+        print("  Replay not taken")
+        return False
+    nxt = game.until("Next in the story", lambda d: d["scene"] == 1 and inside_view(obj(d, "Nextbtn")) and obj(d, "Nextbtn"))
+    game.click(nxt["x"], nxt["y"])
+    if not wait(game, lambda d: d["scene"] == 2, 4.0):
+        print("  Next not taken")
+        return False
+    slide = settled(game, "slide1", 2)
+    game.click(slide["x"], slide["y"])
+    if not wait(game, lambda d: d["scene"] == 3, 4.0):
+        print("  slide1 not taken")
+        return False
+    button = settled(game, "Button_1", 3)
+    game.click(button["x"], button["y"])
+    return wait(game, lambda d: d["scene"] == 3 and draggable(d, "Sucker1"), 4.0)
 
 
 def wait(game, test, seconds):

@@ -121,6 +121,39 @@ public class FinalTests
         Assert.Equal(3, game.State.i_selectedChar);
     }
 
+    /// <summary>
+    /// A child playing round after round: Replay, the story's Next, the first slide, then the wash's first
+    /// tray button, each pressed where a finger would; the celebration comes back as a script's `scene`
+    /// brings it. Every round the wash is built as in the first and its first tool comes at the press.
+    /// </summary>
+    [Fact]
+    public void Round_after_round_through_Replay_the_first_tool_still_comes_at_a_press()
+    {
+        var game = new GameHarness(SceneCatalogue.Final, seed: 3);
+        int? washObjects = null;
+        for (var round = 1; round <= 20; round++)
+        {
+            var play = new PlaySteps($"round {round}");
+            play.Run("Replay", () => { game.WaitUntilPressable("Replay_Button"); game.Tap("Replay_Button"); });
+            play.Same(SceneCatalogue.Story, game.Scene, "the scene after Replay");
+            play.Run("the story's Next", () => { game.WaitUntilPressable("Nextbtn"); game.Tap("Nextbtn"); });
+            play.Same(SceneCatalogue.Selection, game.Scene, "the scene after Next");
+            play.Run("the slide", () => { game.WaitUntilPressable("slide1"); game.Tap("slide1"); game.Frames(2); });
+            play.Same(SceneCatalogue.Wash, game.Scene, "the scene after the slide");
+
+            play.At("the wash, built");
+            washObjects ??= game.World.Objects.Count;
+            play.Same(washObjects, game.World.Objects.Count, "the objects in the wash");
+            play.Run("the first tray button", () => { game.WaitUntilPressable("Button_1"); game.Tap("Button_1"); });
+            play.Check(game.Obj("Button_1").Button is { Enabled: false }, "Button_1 should be taken (disabled) by the press");
+            play.Run("the sucker coming", () => game.WaitUntilPressable("Sucker1", seconds: 5));
+            play.Check(game.Obj("Sucker1").GetBehaviour<DDrag>() is not null, "the sucker should be draggable");
+
+            game.Script($"scene {SceneCatalogue.Final}\n");
+        }
+        Assert.Empty(game.World.Errors);
+    }
+
     /// <summary>Passes everything on to the real network and notes, at each show, whether a scene load was already asked for.</summary>
     private sealed class VideoShowSpy(IVideoAds inner, World world) : IVideoAds
     {
