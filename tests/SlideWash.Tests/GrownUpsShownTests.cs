@@ -241,4 +241,58 @@ public sealed class GrownUpsShownTests
         }
         Assert.True(limit.RunOut);
     }
+
+    /// <summary>
+    /// The whole of what each grown-ups' screen draws, item by item (kind, picture or words, place, size,
+    /// colour, rounding), against the list kept in <c>Pictures/</c>: an outline, icon, dot, tick or bar
+    /// that goes missing, moves or changes colour fails it. After a change meant to be seen, look at the
+    /// window, then write the lists afresh with <c>SLIDEWASH_WRITE_PICTURES=1 dotnet test --filter DrawList</c>.
+    /// </summary>
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("gate-one-right")]
+    [InlineData("corner")]
+    [InlineData("corner-changed")]
+    public void The_DrawList_of_each_grown_ups_screen_is_the_one_kept(string state)
+    {
+        GameHarness game;
+        if (state.StartsWith("gate", StringComparison.Ordinal))
+        {
+            game = GateUp();
+            if (state == "gate-one-right") game.PressKey(Asked(Drawn(game), game)[0]);
+        }
+        else
+        {
+            (game, _) = CornerUp();
+            game.World.SetService<IFullScreen>(new FakeFullScreen());
+            if (state == "corner-changed")
+            {
+                game.Press(new Vector2(GrownUpsCorner.SliderX(0.5f), GrownUpsCorner.MusicRow));
+                game.MoveTo(new Vector2(GrownUpsCorner.SliderX(0f), GrownUpsCorner.MusicRow), 4);
+                game.Release();
+                game.Press(new Vector2(GrownUpsCorner.SliderX(0.6f), GrownUpsCorner.EffectsRow));
+                game.Release();
+                game.PressAt(GrownUpsCorner.TimeButton(2).Centre);
+                game.PressAt(GrownUpsCorner.StayButton.Centre);
+            }
+        }
+        var items = new List<DrawItem>();
+        game.GrownUps().CollectDrawItems(items);
+        // The folder differs from machine to machine; a long one is shown by its end.
+        static bool IsFolder(string? text) => text is not null && (text == AppDataFolder.Path || (text.StartsWith('…') && AppDataFolder.Path.EndsWith(text[1..], StringComparison.Ordinal)));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var lines = items.Select(i =>
+        {
+            var what = i.Sprite is { } sprite ? $"{sprite.Collection}/{sprite.Name}" : IsFolder(i.Text) ? "<pictures folder>" : i.Text ?? "";
+            var t = i.Transform;
+            var c = i.Color;
+            return string.Create(inv, $"{i.Kind} \"{what}\" at {t.M31:0.###},{t.M32:0.###} size {t.M11:0.###}x{t.M22:0.###} colour {c.R:0.###},{c.G:0.###},{c.B:0.###},{c.A:0.###} round {i.Rounding:0.###}");
+        }).ToList();
+        var file = Path.Combine(GameHarness.AssetsRoot, "..", "tests", "SlideWash.Tests", "Pictures", $"grownups-{state}.txt");
+        if (Environment.GetEnvironmentVariable("SLIDEWASH_WRITE_PICTURES") == "1") File.WriteAllLines(file, lines);
+        var kept = File.ReadAllLines(file);
+        for (var n = 0; n < Math.Min(kept.Length, lines.Count); n++)
+            Assert.True(kept[n] == lines[n], $"{state}, item {n + 1}: drawn\n  {lines[n]}\nkept\n  {kept[n]}");
+        Assert.Equal(kept.Length, lines.Count);
+    }
 }
