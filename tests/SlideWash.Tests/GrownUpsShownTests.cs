@@ -253,10 +253,27 @@ public sealed class GrownUpsShownTests
     [InlineData("gate-one-right")]
     [InlineData("corner")]
     [InlineData("corner-changed")]
+    [InlineData("rest")]
     public void The_DrawList_of_each_grown_ups_screen_is_the_one_kept(string state)
     {
         GameHarness game;
-        if (state.StartsWith("gate", StringComparison.Ordinal))
+        if (state.StartsWith("rest", StringComparison.Ordinal))
+        {
+            // Fifteen minutes of play run out; the next scene change brings the rest picture.
+            var clock = new FakeClock();
+            (game, _) = GrownUpsKit.Title(clock: clock);
+            var g = game.GrownUps();
+            g.Change(g.Settings with { TimeLimitMinutes = 15 });
+            for (var i = 0; i < 15 * 60 + 2; i++)
+            {
+                clock.Seconds += 1;
+                game.Frame();
+            }
+            game.Tap("playbtn");
+            game.Frames(200);
+            Assert.True(g.Rest.IsUp);
+        }
+        else if (state.StartsWith("gate", StringComparison.Ordinal))
         {
             game = GateUp();
             if (state == "gate-one-right") game.PressKey(Asked(Drawn(game), game)[0]);
