@@ -242,6 +242,26 @@ public sealed class GrownUpsShownTests
         Assert.True(limit.RunOut);
     }
 
+    [Theory]
+    // stay in full screen, in full screen, the corner up → whether the key asks for the gate, and full screen after the key
+    [InlineData(true, true, false, true, true)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(false, false, false, false, true)]
+    [InlineData(true, true, true, false, false)]
+    [InlineData(true, false, false, false, true)]
+    public void The_full_screen_key_asks_for_the_gate_only_to_leave_a_full_screen_that_is_to_stay_outside_the_corner(
+        bool stay, bool full, bool cornerUp, bool asks, bool fullAfter)
+    {
+        var game = cornerUp ? CornerUp().Game : GrownUpsKit.Title().Game;
+        var g = game.GrownUps();
+        var screen = new FakeFullScreen { IsFullScreen = full };
+        game.World.SetService<IFullScreen>(screen);
+        g.Change(g.Settings with { StayFullScreen = stay });
+        g.FullScreenKey();
+        Assert.Equal(asks, g.Gate.IsUp);
+        Assert.Equal(fullAfter, screen.IsFullScreen);
+    }
+
     /// <summary>
     /// The whole of what each grown-ups' screen draws, item by item (kind, picture or words, place, size,
     /// colour, rounding), against the list kept in <c>Pictures/</c>: an outline, icon, dot, tick or bar
