@@ -242,6 +242,24 @@ public sealed class GrownUpsShownTests
         Assert.True(limit.RunOut);
     }
 
+    [Fact]
+    public void A_limit_chosen_after_a_while_of_play_counts_from_then_and_without_a_clock_the_frames_count()
+    {
+        // No clock given: the game's own frames keep the time.
+        var store = new MemorySettingsStore();
+        var (game, _) = GrownUpsKit.Title(store);
+        game.Wait(20 * 60);
+        game.Tap("grownupsbtn");
+        foreach (var d in Asked(Drawn(game), game)) game.PressKey(d);
+        game.PressAt(GrownUpsCorner.TimeButton(1).Centre);
+        game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        var limit = game.GrownUps().Limit;
+        game.Wait(14 * 60);
+        Assert.False(limit.RunOut, $"15 min chosen after 20 min of play ran out after {limit.Played:0} s");
+        game.Wait(65);
+        Assert.True(limit.RunOut, $"15 min had not run out after {limit.Played:0} s");
+    }
+
     [Theory]
     // stay in full screen, in full screen, the corner up → whether the key asks for the gate, and full screen after the key
     [InlineData(true, true, false, true, true)]
