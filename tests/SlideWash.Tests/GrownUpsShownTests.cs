@@ -241,4 +241,113 @@ public sealed class GrownUpsShownTests
         }
         Assert.True(limit.RunOut);
     }
+
+    [Fact]
+    public void A_limit_chosen_after_a_while_of_play_counts_from_then_and_without_a_clock_the_frames_count()
+    {
+        // No clock given: the game's own frames keep the time.
+        var store = new MemorySettingsStore();
+        var (game, _) = GrownUpsKit.Title(store);
+        game.Wait(20 * 60);
+        game.Tap("grownupsbtn");
+        foreach (var d in Asked(Drawn(game), game)) game.PressKey(d);
+        game.PressAt(GrownUpsCorner.TimeButton(1).Centre);
+        game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        var limit = game.GrownUps().Limit;
+        game.Wait(14 * 60);
+        Assert.False(limit.RunOut, $"15 min chosen after 20 min of play ran out after {limit.Played:0} s");
+        game.Wait(65);
+        Assert.True(limit.RunOut, $"15 min had not run out after {limit.Played:0} s");
+    }
+
+    [Theory]
+    // stay in full screen, in full screen, the corner up → whether the key asks for the gate, and full screen after the key
+    [InlineData(true, true, false, true, true)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(false, false, false, false, true)]
+    [InlineData(true, true, true, false, false)]
+    [InlineData(true, false, false, false, true)]
+    public void The_full_screen_key_asks_for_the_gate_only_to_leave_a_full_screen_that_is_to_stay_outside_the_corner(
+        bool stay, bool full, bool cornerUp, bool asks, bool fullAfter)
+    {
+        var game = cornerUp ? CornerUp().Game : GrownUpsKit.Title().Game;
+        var g = game.GrownUps();
+        var screen = new FakeFullScreen { IsFullScreen = full };
+        game.World.SetService<IFullScreen>(screen);
+        g.Change(g.Settings with { StayFullScreen = stay });
+        g.FullScreenKey();
+        Assert.Equal(asks, g.Gate.IsUp);
+        Assert.Equal(fullAfter, screen.IsFullScreen);
+    }
+
+    /// <summary>
+    /// The whole of what each grown-ups' screen draws, item by item (kind, picture or words, place, size,
+    /// colour, rounding), against the list kept in <c>Pictures/</c>: an outline, icon, dot, tick or bar
+    /// that goes missing, moves or changes colour fails it. After a change meant to be seen, look at the
+    /// window, then write the lists afresh with <c>SLIDEWASH_WRITE_PICTURES=1 dotnet test --filter DrawList</c>.
+    /// </summary>
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("gate-one-right")]
+    [InlineData("corner")]
+    [InlineData("corner-changed")]
+    [InlineData("rest")]
+    public void The_DrawList_of_each_grown_ups_screen_is_the_one_kept(string state)
+    {
+        GameHarness game;
+        if (state.StartsWith("rest", StringComparison.Ordinal))
+        {
+            // Fifteen minutes of play run out; the next scene change brings the rest picture.
+            var clock = new FakeClock();
+            (game, _) = GrownUpsKit.Title(clock: clock);
+            var g = game.GrownUps();
+            g.Change(g.Settings with { TimeLimitMinutes = 15 });
+            for (var i = 0; i < 15 * 60 + 2; i++)
+            {
+                clock.Seconds += 1;
+                game.Frame();
+            }
+            game.Tap("playbtn");
+            game.Frames(200);
+            Assert.True(g.Rest.IsUp);
+        }
+        else if (state.StartsWith("gate", StringComparison.Ordinal))
+        {
+            game = GateUp();
+            if (state == "gate-one-right") game.PressKey(Asked(Drawn(game), game)[0]);
+        }
+        else
+        {
+            (game, _) = CornerUp();
+            game.World.SetService<IFullScreen>(new FakeFullScreen());
+            if (state == "corner-changed")
+            {
+                game.Press(new Vector2(GrownUpsCorner.SliderX(0.5f), GrownUpsCorner.MusicRow));
+                game.MoveTo(new Vector2(GrownUpsCorner.SliderX(0f), GrownUpsCorner.MusicRow), 4);
+                game.Release();
+                game.Press(new Vector2(GrownUpsCorner.SliderX(0.6f), GrownUpsCorner.EffectsRow));
+                game.Release();
+                game.PressAt(GrownUpsCorner.TimeButton(2).Centre);
+                game.PressAt(GrownUpsCorner.StayButton.Centre);
+            }
+        }
+        var items = new List<DrawItem>();
+        game.GrownUps().CollectDrawItems(items);
+        // The folder differs from machine to machine; a long one is shown by its end.
+        static bool IsFolder(string? text) => text is not null && (text == AppDataFolder.Path || (text.StartsWith('…') && AppDataFolder.Path.EndsWith(text[1..], StringComparison.Ordinal)));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var lines = items.Select(i =>
+        {
+            var what = i.Sprite is { } sprite ? $"{sprite.Collection}/{sprite.Name}" : IsFolder(i.Text) ? "<pictures folder>" : i.Text ?? "";
+            var t = i.Transform;
+            var c = i.Color;
+            return string.Create(inv, $"{i.Kind} \"{what}\" at {t.M31:0.###},{t.M32:0.###} size {t.M11:0.###}x{t.M22:0.###} colour {c.R:0.###},{c.G:0.###},{c.B:0.###},{c.A:0.###} round {i.Rounding:0.###}");
+        }).ToList();
+        var file = Path.Combine(GameHarness.AssetsRoot, "..", "tests", "SlideWash.Tests", "Pictures", $"grownups-{state}.txt");
+        if (Environment.GetEnvironmentVariable("SLIDEWASH_WRITE_PICTURES") == "1") File.WriteAllLines(file, lines);
+        var kept = File.ReadAllLines(file);
+        for (var n = 0; n < Math.Min(kept.Length, lines.Count); n++)
+            Assert.True(kept[n] == lines[n], $"{state}, item {n + 1}: drawn\n  {lines[n]}\nkept\n  {kept[n]}");
+        Assert.Equal(kept.Length, lines.Count);
+    }
 }

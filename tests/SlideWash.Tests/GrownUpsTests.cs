@@ -540,8 +540,8 @@ public class GrownUpSettingsFileTests : IDisposable
     [InlineData("""{"music":0.2,"effects":0.4,"timeLimitMinutes":15,"stayFullScreen":"yes"}""", "0.2 0.4 15 False", "stayFullScreen is \"yes\", not true or false")]
     [InlineData("""{"music":0.2,"timeLimitMinutes":15}""", "0.2 1 15 False", "effects is missing; stayFullScreen is missing")]
     [InlineData("""{"music":0.2,"music":0.9,"effects":0.4,"timeLimitMinutes":15,"stayFullScreen":true}""", "1 0.4 15 True", "music is given twice")]
-    [InlineData("""{"music":0,"effects":1,"timeLimitMinutes":0,"stayFullScreen":false}""", "0 1 0 False", "music 0 %, sound effects 100 %, time limit off, stay in full screen off")]
-    [InlineData("""{"music":1,"effects":0,"timeLimitMinutes":15,"stayFullScreen":true}""", "1 0 15 True", "music 100 %, sound effects 0 %, time limit 15 min, stay in full screen on")]
+    [InlineData("""{"music":0,"effects":1,"timeLimitMinutes":0,"stayFullScreen":false}""", "0 1 0 False", ": music 0 %, sound effects 100 %, time limit off, stay in full screen off")]
+    [InlineData("""{"music":1,"effects":0,"timeLimitMinutes":15,"stayFullScreen":true}""", "1 0 15 True", ": music 100 %, sound effects 0 %, time limit 15 min, stay in full screen on")]
     public void A_missing_damaged_or_out_of_range_file_gives_the_defaults_for_what_is_unusable_keeps_the_rest_and_says_so_once(string? text, string expected, string fault)
     {
         if (text is not null)
