@@ -42,6 +42,9 @@ internal sealed class GameStart : IDisposable
     /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary).</summary>
     public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontPath)
     {
+        // A first start (nothing in the art cache) rasterises the first scene's art before its first frame:
+        // the SVG libraries set themselves up meanwhile, beside the sound device and the session's boot.
+        if (HoldsNoArt(artCache.Folder)) _ = Task.Run(WarmUpSvg);
         AlsaQuiet.Install();
         RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
@@ -72,6 +75,19 @@ internal sealed class GameStart : IDisposable
             if (audioOpen) Raylib.CloseAudioDevice();
             throw;
         }
+    }
+
+    private static bool HoldsNoArt(string folder)
+    {
+        try { return !Directory.Exists(folder) || !Directory.EnumerateFiles(folder).Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Only a head start: a warm-up that fails costs nothing (the art says its own problems when read).</summary>
+    private static void WarmUpSvg()
+    {
+        try { _ = SvgSource.WarmUp(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>How long closing the sound device may take; one whose server died can take a minute and more.</summary>

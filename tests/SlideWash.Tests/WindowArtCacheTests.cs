@@ -183,4 +183,11 @@ public class WindowArtCacheTests : IDisposable
         var chain = MipChain.Build(pixels, 3, 1);
         Assert.Equal(new byte[] { 150, 150, 150, 150 }, chain[12..]);
     }
+
+    /// <summary>The first start sets the SVG libraries up with a built-in picture: one that no longer draws would give no head start.</summary>
+    [Fact]
+    public void The_warm_up_picture_reads_and_draws()
+    {
+        Assert.True(SvgSource.WarmUp());
+    }
 }

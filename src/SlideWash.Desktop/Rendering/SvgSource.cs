@@ -28,9 +28,11 @@ internal static class SvgSource
     /// <paramref name="leftOut"/> names the outside references that were taken out (empty when none).
     /// Throws <see cref="AssetException"/>, <see cref="XmlException"/> or an I/O error for a file that cannot be read.
     /// </summary>
-    public static SkiaSharp.SKPicture? Load(SKSvg svg, string path, out IReadOnlyList<string> leftOut)
+    public static SkiaSharp.SKPicture? Load(SKSvg svg, string path, out IReadOnlyList<string> leftOut) =>
+        Load(svg, AssetFile.ReadAllBytes(path, AssetFile.MaxArtBytes), path, out leftOut);
+
+    private static SkiaSharp.SKPicture? Load(SKSvg svg, byte[] bytes, string path, out IReadOnlyList<string> leftOut)
     {
-        var bytes = AssetFile.ReadAllBytes(path, AssetFile.MaxArtBytes);
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
         var document = SvgLimits.Read(bytes, settings, path);
         leftOut = TakeOutReferences(document);
@@ -40,6 +42,31 @@ internal static class SvgSource
         svg.Settings.EnableJavaScript = false;
         svg.Settings.EnableExternalJavaScript = false;
         return svg.Load(clean);
+    }
+
+    /// <summary>A small picture made of what the art is made of (groups, paths, shapes, a gradient, strokes).</summary>
+    private const string WarmUpPicture =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\">"
+        + "<defs><linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#FFFFFF\"/><stop offset=\"1\" stop-color=\"#3B2A4A\"/></linearGradient></defs>"
+        + "<g transform=\"translate(1 1)\" opacity=\"0.9\"><rect x=\"0\" y=\"0\" width=\"14\" height=\"14\" rx=\"3\" fill=\"url(#g)\"/>"
+        + "<path d=\"M2 8 C4 2 10 2 12 8 Z\" fill=\"#FF7AB6\" stroke=\"#3B2A4A\" stroke-width=\"1\" stroke-linejoin=\"round\"/>"
+        + "<circle cx=\"7\" cy=\"7\" r=\"2\" fill=\"#FFC93C\"/><ellipse cx=\"7\" cy=\"11\" rx=\"3\" ry=\"1\"/>"
+        + "<polyline points=\"1,13 7,12 13,13\" fill=\"none\" stroke=\"#FFFFFF\"/></g></svg>";
+
+    /// <summary>
+    /// Reads and draws a small built-in picture once, so the SVG and drawing libraries have loaded and set
+    /// themselves up (well over a hundred milliseconds on a first use) before the first real file comes.
+    /// True when the picture was drawn.
+    /// </summary>
+    public static bool WarmUp()
+    {
+        using var svg = new SKSvg();
+        if (Load(svg, System.Text.Encoding.UTF8.GetBytes(WarmUpPicture), "(warm-up picture)", out _) is not { } picture) return false;
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(16, 16, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using var canvas = new SkiaSharp.SKCanvas(bitmap);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap.GetPixel(8, 8).Alpha > 0;
     }
 
     /// <summary>Removes what would reach outside the file; returns what each was, as it reads in the file.</summary>
