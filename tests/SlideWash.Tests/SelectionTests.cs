@@ -23,15 +23,20 @@ public class SelectionTests
             ("Back", 0, new[] { Shown, ToCome, ToCome, ToCome }, true, false),
         };
         foreach (var (press, counter, x, forward, backward) in pages)
-        {
-            if (press.Length > 0) game.Tap(press);
-            game.Wait(0.4);
-            var at = $"after {press} to page {counter}";
-            Assert.True(counter == game.State.counter, at);
-            Assert.True(x.SequenceEqual(SlideXs(game)), $"{at}: slides at {string.Join(", ", SlideXs(game))}");
-            Assert.True(forward == Button(game, "forwardbtn").Enabled, $"{at}: forward enabled should be {forward}");
-            Assert.True(backward == Button(game, "Back").Enabled, $"{at}: backward enabled should be {backward}");
-        }
+            TurnAndCheck(game, press, counter, x, forward, backward);
+    }
+
+    /// <summary>Presses <paramref name="press"/> (none when empty), lets the 0.3 s turn end, and checks the page it shows; returns the step's name for further checks.</summary>
+    private static string TurnAndCheck(GameHarness game, string press, int counter, float[] x, bool forward, bool backward)
+    {
+        if (press.Length > 0) game.Tap(press);
+        game.Wait(0.4);
+        var at = $"after {press} to page {counter}";
+        Assert.True(counter == game.State.counter, at);
+        Assert.True(x.SequenceEqual(SlideXs(game)), $"{at}: slides at {string.Join(", ", SlideXs(game))}");
+        Assert.True(forward == Button(game, "forwardbtn").Enabled, $"{at}: forward enabled should be {forward}");
+        Assert.True(backward == Button(game, "Back").Enabled, $"{at}: backward enabled should be {backward}");
+        return at;
     }
 
     [Fact]
@@ -190,13 +195,7 @@ public class SelectionTests
         for (var i = 0; i < pages.Length; i++)
         {
             var (press, counter, x, forward, backward) = pages[i];
-            game.Tap(press);
-            game.Wait(0.4);
-            var at = $"after {press} to page {counter}";
-            Assert.True(counter == game.State.counter, at);
-            Assert.True(x.SequenceEqual(SlideXs(game)), $"{at}: slides at {string.Join(", ", SlideXs(game))}");
-            Assert.True(forward == Button(game, "forwardbtn").Enabled, $"{at}: forward enabled should be {forward}");
-            Assert.True(backward == Button(game, "Back").Enabled, $"{at}: backward enabled should be {backward}");
+            var at = TurnAndCheck(game, press, counter, x, forward, backward);
             Assert.True(i + 1 == game.Played("placing"), $"{at}: the placing sound once per press");
             Assert.True(sparkle.IsPlaying, $"{at}: the turn settles with a sparkle");
         }
