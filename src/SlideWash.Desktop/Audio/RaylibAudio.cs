@@ -84,6 +84,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         // Each half of a stream's buffer lasts about a sixth of a second: on a busy machine the sound's
         // thread may wake that late before the music would run dry.
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        // A device that takes sound as fast as it is given would have its mixing keep a core busy.
+        MixPace.Attach();
         _thread = new SoundThread(Step);
     }
 
@@ -212,6 +214,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     /// <summary>Carries out the requests in order, tops up the streams and ends the one-shots that have played out.</summary>
     private bool Step()
+    {
+        MixPace.Calling(true);
+        try { return CarryAndFeed(); }
+        finally { MixPace.Calling(false); }
+    }
+
+    private bool CarryAndFeed()
     {
         while (_requests.TryDequeue(out var request)) Carry(request);
         var fed = false;
@@ -398,6 +407,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             DeviceAnswers = false;
             return;
         }
+        MixPace.Detach();
         for (var slot = 0; slot < _playing.Length; slot++) Silence(slot);
         foreach (var sounds in _byClip.Values)
         {
