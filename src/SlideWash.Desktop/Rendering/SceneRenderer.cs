@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly StaticLayer _layer = new();
+    private readonly NearestSampling _nearest = new();
 
     public SceneRenderer(TextureCache textures) => _textures = textures;
 
@@ -28,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _layer.BeginMake(box, background);
             DrawRun(span, box, _layer.Chosen, drawMarked: true);
+            _nearest.Use(false);
             _layer.EndMake(span, box, framebufferWidth, framebufferHeight);
         }
         var covered = _layer.Covered(span, box);
@@ -44,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (covered > 0) _layer.DrawCopy(box, framebufferHeight);
         DrawRun(span, box, covered > 0 ? _layer.Covering : default, drawMarked: false);
+        _nearest.Use(false);
         Raylib.EndBlendMode();
         PixelSpace.EndScissor();
     }
@@ -55,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!marks.IsEmpty && marks[i] != drawMarked) continue;
             ref readonly var item = ref run[i];
+            if (item.Kind is not (DrawKind.Sprite or DrawKind.Particle or DrawKind.Image)) _nearest.Use(false);
             switch (item.Kind)
             {
                 case DrawKind.Sprite:
@@ -115,6 +119,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!Shown(item, box, out var sprite, out var quad, out var drawnScale)) return;
         if (!_textures.TryGetSprite(sprite, drawnScale, out var texture)) return;
+        _nearest.Use(NearestSampling.PixelForTexel(quad, texture));
         if (MathF.Abs(quad.RotationDegrees) < 0.05f && texture.Mipmaps == 1 && _textures.InkCells(texture) is var ink and not ulong.MaxValue)
         {
             DrawInkedCells(texture, quad, ink, Premultiplied(item.Color));
@@ -241,5 +246,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        _nearest.Dispose();
+        _layer.Dispose();
+    }
 }
