@@ -34,8 +34,10 @@ internal sealed class SceneRenderer : IDisposable
         }
         var covered = _layer.Covered(span, box);
         // The picture's own colour fills the window; the bars beside it (if any) are drawn over, so no
-        // pixel is filled twice before the art.
-        Raylib.ClearBackground(Opaque(background, 1f));
+        // pixel is filled twice before the art. A copy already holds that colour under its art and is
+        // copied over the whole picture, so then the window is not cleared at all: on the software
+        // renderer a clear under a full-screen copy cost about as much as the copy.
+        if (covered == 0) Raylib.ClearBackground(Opaque(background, 1f));
         var (x, y, w, h) = box.PixelRect();
         var bars = Opaque(background, 0.72f);
         if (x > 0) Raylib.DrawRectangle(0, 0, x, framebufferHeight, bars);
