@@ -52,7 +52,9 @@ internal static class WindowHost
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
+        StartMarks.Mark("window_opening");
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, Title);
+        StartMarks.Mark("window_open");
         RaylibLog.StartDone();
         if (!Raylib.IsWindowReady())
         {
@@ -90,8 +92,10 @@ internal static class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
+        StartMarks.Mark("placed");
         // A scene file or asset the session could not load ends the run here, as it would headless.
         using var start = starting.GetAwaiter().GetResult();
+        StartMarks.Mark("start_taken");
         var session = start.Session;
         var world = session.World;
         var audio = start.Audio;
@@ -147,6 +151,7 @@ internal static class WindowHost
                 times?.UpdateDone();
                 placement.Update(realSeconds);
 
+                if (!shown) StartMarks.Mark("first_stepped");
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 PixelSpace.Begin(pixelsW, pixelsH);
@@ -154,6 +159,7 @@ internal static class WindowHost
                 stats?.EndDraw();
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
                 times?.DrawDone();
+                if (!shown) StartMarks.Mark("first_drawn");
                 Raylib.EndDrawing();
                 times?.FrameShown();
                 if (!shown)
