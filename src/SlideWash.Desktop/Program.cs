@@ -198,8 +198,10 @@ public static class Program
             }
         }
 
-        // The frame loop and the scenes' scripts get compiled on another core while the game starts.
-        JitWarmup.Start(typeof(World).Assembly, typeof(GameSession).Assembly);
+        // The frame loop and the scenes' scripts get compiled on another core: headless as the run starts;
+        // in the window once the first frame is on screen (the shipped build has most of it compiled
+        // already, and the cores are busier opening the window).
+        if (options.Headless) StartJitWarmup();
 
         try
         {
@@ -228,6 +230,8 @@ public static class Program
             }
         }
     }
+
+    internal static void StartJitWarmup() => JitWarmup.Start(typeof(World).Assembly, typeof(GameSession).Assembly);
 
     /// <summary>A script far longer than any written by hand or by a tool (100 MB scripts still run).</summary>
     public const long MaxScriptBytes = 128L << 20;

@@ -39,6 +39,8 @@ internal static class WindowHost
         // From here a SIGTERM or SIGHUP closes the window the ordinary way, settings saved.
         using var signals = new CloseOnSignal();
         RaylibLog.Install();
+        // The window library's functions the window hooks into are looked up meanwhile.
+        WindowLibrary.ReadAhead();
         options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
         // Sound, the session and the first scene's art get ready on another core while the window opens.
@@ -168,6 +170,7 @@ internal static class WindowHost
                     shown = true;
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
+                    Program.StartJitWarmup();
                 }
                 readAhead.Update(realSeconds, box);
             }
