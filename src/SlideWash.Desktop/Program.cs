@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Text;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
@@ -199,8 +200,7 @@ public static class Program
         }
 
         // The frame loop and the scenes' scripts get compiled on another core: headless as the run starts;
-        // in the window once the first frame is on screen (the shipped build has most of it compiled
-        // already, and the cores are busier opening the window).
+        // in the window once the first frame is on screen (the cores are busy opening the window).
         if (options.Headless) StartJitWarmup();
 
         try
@@ -231,7 +231,31 @@ public static class Program
         }
     }
 
-    internal static void StartJitWarmup() => JitWarmup.Start(typeof(World).Assembly, typeof(GameSession).Assembly);
+    /// <summary>
+    /// Starts compiling the game's methods ahead of their first call, unless the build was compiled ahead
+    /// of time (as shipped): then there is next to nothing left to compile (a handful of methods), and
+    /// going through every method would only cost a core for a while and a few megabytes.
+    /// </summary>
+    internal static void StartJitWarmup()
+    {
+        Assembly[] game = [typeof(World).Assembly, typeof(GameSession).Assembly];
+        if (!Array.TrueForAll(game, Precompiled)) JitWarmup.Start(game);
+    }
+
+    /// <summary>Whether an assembly carries code compiled ahead of time (its CLI header names a native code header).</summary>
+    internal static bool Precompiled(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>A script far longer than any written by hand or by a tool (100 MB scripts still run).</summary>
     public const long MaxScriptBytes = 128L << 20;

@@ -171,6 +171,10 @@ internal static class WindowHost
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
                     Program.StartJitWarmup();
+                    // What the start left behind (the scene files as read, the boot's scaffolding, some
+                    // 10 MB) goes now, in one pause of a few milliseconds, rather than staying until the
+                    // heap's first collection, which a quiet scene may never reach.
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
                 readAhead.Update(realSeconds, box);
             }
