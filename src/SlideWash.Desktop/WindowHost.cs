@@ -175,6 +175,7 @@ internal static class WindowHost
                     // 10 MB) goes now, in one pause of a few milliseconds, rather than staying until the
                     // heap's first collection, which a quiet scene may never reach.
                     GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    NativeHeap.Trim();
                 }
                 readAhead.Update(realSeconds, box);
             }
