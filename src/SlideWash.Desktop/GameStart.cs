@@ -48,6 +48,7 @@ internal sealed class GameStart : IDisposable
         AlsaQuiet.Install();
         RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
+        StartMarks.Mark("sound_open");
         RaylibAudio? audio = null;
         TextureCache? textures = null;
         try
@@ -58,6 +59,7 @@ internal sealed class GameStart : IDisposable
             var session = Program.CreateSession(options, log, (IAudioBackend?)audio ?? new SilentAudio(), adThreads: true, playersWindow: options.Script is null);
             var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
+            StartMarks.Mark("booted");
 
             textures = new TextureCache(log, fontPath, artCache);
             var box = Letterbox.Fit(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
@@ -66,6 +68,7 @@ internal sealed class GameStart : IDisposable
             session.World.CollectDrawItems(items);
             SceneRenderer.WantTextures(items, box, textures);
             textures.ReadWanted();
+            StartMarks.Mark("art_read");
             return new GameStart(session, capture, textures, audio, audioOpen, log);
         }
         catch

@@ -3,63 +3,119 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Text;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
 
 namespace SlideWash.Desktop;
 
+/// <summary>The names of the command line's options.</summary>
+internal static class OptionNames
+{
+    public const string Headless = "--headless";
+    public const string Script = "--script";
+    public const string Scene = "--scene";
+    public const string Fps = "--fps";
+    public const string Seconds = "--seconds";
+    public const string Seed = "--seed";
+    public const string Ads = "--ads";
+    public const string Log = "--log";
+    public const string Assets = "--assets";
+    public const string Stats = "--stats";
+    public const string Verbose = "--verbose";
+    public const string ListScenes = "--list-scenes";
+}
+
 /// <summary>The command line: window by default, headless with a fixed step on request, an optional automation script.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        StartMarks.Mark("main");
         ParentConsole.Attach();
         DisplayCheck.StartEarly();
-        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed time step; as fast as it goes." };
-        var script = new Option<string?>("--script") { Description = "Run an automation script (also in a window, in real time)." };
-        var scene = new Option<int>("--scene") { Description = $"Start at scene N (0-{SceneCatalogue.Count - 1}; --list-scenes names them).", DefaultValueFactory = _ => 0 };
-        var fps = new Option<int>("--fps") { Description = "The fixed simulation rate in headless mode.", DefaultValueFactory = _ => 60 };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time.", CustomParser = ParseSeconds };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random choice (particles, shake, ad simulation).", DefaultValueFactory = _ => 0 };
-        var ads = new Option<string>("--ads") { Description = "How the simulated ad networks answer: fill, nofill or slow.", DefaultValueFactory = _ => "fill" };
+        // The usual lines go straight to the game; the parser is built only for the others.
+        if (CommonCommandLine.Read(args) is not { } common) return ReadInFull(args);
+        try { return Start(common); }
+        catch (Exception e)
+        {
+            return Unhandled(e);
+        }
+    }
+
+    /// <summary>Any command line, read by the full parser: its help, its version and its errors too.</summary>
+    private static int ReadInFull(string[] args) => FullParser(Start).Parse(args).Invoke();
+
+    /// <summary>The full parser of the command line, handing what it read to <paramref name="start"/>.</summary>
+    internal static RootCommand FullParser(Func<RunOptions, int> start)
+    {
+        var headless = new Option<bool>(OptionNames.Headless) { Description = "No window and no audio device; fixed time step; as fast as it goes." };
+        var script = new Option<string?>(OptionNames.Script) { Description = "Run an automation script (also in a window, in real time)." };
+        var scene = new Option<int>(OptionNames.Scene) { Description = $"Start at scene N (0-{SceneCatalogue.Count - 1}; --list-scenes names them).", DefaultValueFactory = _ => 0 };
+        var fps = new Option<int>(OptionNames.Fps) { Description = "The fixed simulation rate in headless mode.", DefaultValueFactory = _ => 60 };
+        var seconds = new Option<double?>(OptionNames.Seconds) { Description = "Stop after S seconds of game time.", CustomParser = ParseSeconds };
+        var seed = new Option<int>(OptionNames.Seed) { Description = "Seed of every random choice (particles, shake, ad simulation).", DefaultValueFactory = _ => 0 };
+        var ads = new Option<string>(OptionNames.Ads) { Description = "How the simulated ad networks answer: fill, nofill or slow.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "slow");
-        var log = new Option<string?>("--log") { Description = "Also write the diagnostic log to FILE." };
-        var assets = new Option<string?>("--assets") { Description = "The assets folder (found next to the program by default)." };
-        var stats = new Option<bool>("--stats") { Description = "At the end, print frames, update and draw times, allocations per frame and collections as one JSON line." };
-        var verbose = new Option<bool>("--verbose") { Description = "A plain start writes the scenes' diagnostic lines to standard output too." };
-        var listScenes = new Option<bool>("--list-scenes") { Description = "Print the scenes (number, name, file of each) as JSON and stop." };
+        var log = new Option<string?>(OptionNames.Log) { Description = "Also write the diagnostic log to FILE." };
+        var assets = new Option<string?>(OptionNames.Assets) { Description = "The assets folder (found next to the program by default)." };
+        var stats = new Option<bool>(OptionNames.Stats) { Description = "At the end, print frames, update and draw times, allocations per frame and collections as one JSON line." };
+        var verbose = new Option<bool>(OptionNames.Verbose) { Description = "A plain start writes the scenes' diagnostic lines to standard output too." };
+        var listScenes = new Option<bool>(OptionNames.ListScenes) { Description = "Print the scenes (number, name, file of each) as JSON and stop." };
 
         var root = new RootCommand("SlideWash: wash and mend a playground water slide.")
         {
             headless, script, scene, fps, seconds, seed, ads, log, assets, stats, verbose, listScenes,
         };
         foreach (var option in root.Options.OfType<VersionOption>()) option.Action = new PrintVersion();
-        root.SetAction(parsed =>
+        root.SetAction(parsed => start(new RunOptions
         {
-            if (parsed.GetValue(listScenes))
-            {
-                Console.Out.WriteLine(SceneCatalogue.ToJson());
-                return 0;
-            }
-            var options = new RunOptions
-            {
-                Headless = parsed.GetValue(headless),
-                Script = parsed.GetValue(script),
-                Scene = parsed.GetValue(scene),
-                Fps = parsed.GetValue(fps),
-                Seconds = parsed.GetValue(seconds),
-                Seed = parsed.GetValue(seed),
-                SeedGiven = parsed.GetResult(seed) is { Implicit: false },
-                Ads = parsed.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "slow" => AdFillMode.Slow, _ => AdFillMode.Fill },
-                LogFile = parsed.GetValue(log),
-                AssetsRoot = parsed.GetValue(assets),
-                Stats = parsed.GetValue(stats),
-                Verbose = parsed.GetValue(verbose),
-            };
-            return Run(options);
-        });
-        return root.Parse(args).Invoke();
+            Headless = parsed.GetValue(headless),
+            Script = parsed.GetValue(script),
+            Scene = parsed.GetValue(scene),
+            Fps = parsed.GetValue(fps),
+            Seconds = parsed.GetValue(seconds),
+            Seed = parsed.GetValue(seed),
+            SeedGiven = parsed.GetResult(seed) is { Implicit: false },
+            Ads = parsed.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "slow" => AdFillMode.Slow, _ => AdFillMode.Fill },
+            LogFile = parsed.GetValue(log),
+            AssetsRoot = parsed.GetValue(assets),
+            Stats = parsed.GetValue(stats),
+            Verbose = parsed.GetValue(verbose),
+            ListScenes = parsed.GetValue(listScenes),
+        }));
+        return root;
+    }
+
+    /// <summary>The command line read: the scene list printed, or the game run.</summary>
+    private static int Start(RunOptions options)
+    {
+        if (options.ListScenes)
+        {
+            Console.Out.WriteLine(SceneCatalogue.ToJson());
+            return 0;
+        }
+        return Run(options);
+    }
+
+    /// <summary>
+    /// An exception nothing else caught, said as the full parser says it (its header and the exception on
+    /// standard error, in red on a terminal; status 1), however the command line was read.
+    /// </summary>
+    private static int Unhandled(Exception e)
+    {
+        if (e is OperationCanceledException) return 1;
+        var colour = !Console.IsOutputRedirected;
+        if (colour)
+        {
+            Console.ResetColor();
+            Console.ForegroundColor = ConsoleColor.Red;
+        }
+        Console.Error.Write("Unhandled exception: ");
+        Console.Error.WriteLine(e.ToString());
+        if (colour) Console.ResetColor();
+        return 1;
     }
 
     /// <summary>The game's version, as the packages carry it (set by the build: see the project file).</summary>
@@ -78,6 +134,7 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
+        StartMarks.Mark("command_line");
         if (options.Fps is < 1 or > 1000)
         {
             Console.Error.WriteLine("--fps must be between 1 and 1000");
@@ -142,8 +199,9 @@ public static class Program
             }
         }
 
-        // The frame loop and the scenes' scripts get compiled on another core while the game starts.
-        JitWarmup.Start(typeof(World).Assembly, typeof(GameSession).Assembly);
+        // The frame loop and the scenes' scripts get compiled on another core: headless as the run starts;
+        // in the window once the first frame is on screen (the cores are busy opening the window).
+        if (options.Headless) StartJitWarmup();
 
         try
         {
@@ -173,6 +231,32 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// Starts compiling the game's methods ahead of their first call, unless the build was compiled ahead
+    /// of time (as shipped): then there is next to nothing left to compile (a handful of methods), and
+    /// going through every method would only cost a core for a while and a few megabytes.
+    /// </summary>
+    internal static void StartJitWarmup()
+    {
+        Assembly[] game = [typeof(World).Assembly, typeof(GameSession).Assembly];
+        if (!Array.TrueForAll(game, Precompiled)) JitWarmup.Start(game);
+    }
+
+    /// <summary>Whether an assembly carries code compiled ahead of time (its CLI header names a native code header).</summary>
+    internal static bool Precompiled(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>A script far longer than any written by hand or by a tool (100 MB scripts still run).</summary>
     public const long MaxScriptBytes = 128L << 20;
 
@@ -195,12 +279,17 @@ public static class Program
     {
         if (result.Tokens.Count == 0) return null;
         var text = result.Tokens[0].Value;
-        if (double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var value)
-            && double.IsFinite(value))
-            return value;
+        if (ReadSeconds(text) is { } value) return value;
         result.AddError($"--seconds must be a number of seconds such as 1.5, not \"{text}\"");
         return null;
     }
+
+    /// <summary>A --seconds value, or null when it is no finite number written with a point.</summary>
+    internal static double? ReadSeconds(string text) =>
+        double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var value)
+        && double.IsFinite(value)
+            ? value
+            : null;
 
     /// <summary>A line on standard error, which may itself be unwritable: then there is nowhere left to say it.</summary>
     private static void Complain(string line)

@@ -23,6 +23,9 @@ public sealed record RunOptions
     /// <summary>--verbose: a plain start writes the scenes' diagnostic lines to standard output too.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>--list-scenes: print the scene catalogue and stop.</summary>
+    public bool ListScenes { get; init; }
+
     /// <summary>Standard output carries every log line in headless and script runs and with --verbose; a plain start only notices and warnings.</summary>
     public bool DiagnosticsToStandardOutput => Headless || Script is not null || Verbose;
 }

@@ -39,6 +39,8 @@ internal static class WindowHost
         // From here a SIGTERM or SIGHUP closes the window the ordinary way, settings saved.
         using var signals = new CloseOnSignal();
         RaylibLog.Install();
+        // The window library's functions the window hooks into are looked up meanwhile.
+        WindowLibrary.ReadAhead();
         options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
         // Sound, the session and the first scene's art get ready on another core while the window opens.
@@ -52,7 +54,9 @@ internal static class WindowHost
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.ExitOnFailedStart(NoWindowExitCode, DisplayCheck.Hint);
+        StartMarks.Mark("window_opening");
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, Title);
+        StartMarks.Mark("window_open");
         RaylibLog.StartDone();
         if (!Raylib.IsWindowReady())
         {
@@ -90,8 +94,10 @@ internal static class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
+        StartMarks.Mark("placed");
         // A scene file or asset the session could not load ends the run here, as it would headless.
         using var start = starting.GetAwaiter().GetResult();
+        StartMarks.Mark("start_taken");
         var session = start.Session;
         var world = session.World;
         var audio = start.Audio;
@@ -147,6 +153,7 @@ internal static class WindowHost
                 times?.UpdateDone();
                 placement.Update(realSeconds);
 
+                if (!shown) StartMarks.Mark("first_stepped");
                 world.CollectDrawItems(items);
                 Raylib.BeginDrawing();
                 PixelSpace.Begin(pixelsW, pixelsH);
@@ -154,6 +161,7 @@ internal static class WindowHost
                 stats?.EndDraw();
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
                 times?.DrawDone();
+                if (!shown) StartMarks.Mark("first_drawn");
                 Raylib.EndDrawing();
                 times?.FrameShown();
                 if (!shown)
@@ -162,6 +170,12 @@ internal static class WindowHost
                     shown = true;
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
                     _ = Task.Run(() => artCache.Trim());
+                    Program.StartJitWarmup();
+                    // What the start left behind (the scene files as read, the boot's scaffolding, some
+                    // 10 MB) goes now, in one pause of a few milliseconds, rather than staying until the
+                    // heap's first collection, which a quiet scene may never reach.
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    NativeHeap.Trim();
                 }
                 readAhead.Update(realSeconds, box);
             }

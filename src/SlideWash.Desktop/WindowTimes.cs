@@ -136,6 +136,8 @@ internal sealed class WindowTimes(int firstScene)
         if (ProcessFigures.PeakResidentMb() is { } peak) b.Append(CultureInfo.InvariantCulture, $",\"peak_rss_mb\":{Round1(peak)}");
         b.Append(CultureInfo.InvariantCulture, $",\"managed_heap_mb\":{Round1(GC.GetTotalMemory(false) / 1048576.0)}");
         if (musicFeedGapMs is { } gap) b.Append(CultureInfo.InvariantCulture, $",\"music_feed_gap_ms\":{Round(gap)}");
+        // The moments of the start, in milliseconds since the process started (see StartMarks).
+        if (_firstFrameMs >= 0) b.Append(",\"start_ms\":").Append(StartMarks.Json(_first, _firstFrameMs));
         b.Append(CultureInfo.InvariantCulture, $",\"first_frame_ms\":{Round(Math.Max(0, _firstFrameMs))},\"first_frame_unix_ms\":{_firstFrameUnixMs}}}");
         return b.ToString();
     }

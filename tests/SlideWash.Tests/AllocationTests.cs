@@ -197,6 +197,16 @@ public class JitWarmupTests
         game.Wait(1);
         Assert.Empty(game.World.Errors);
     }
+
+    /// <summary>The shipped build skips the warm-up: it is told by the code compiled ahead of time in its assemblies.</summary>
+    [Fact]
+    public void Code_compiled_ahead_of_time_is_told_from_code_still_to_compile()
+    {
+        // The runtime's own library ships compiled ahead of time; the game's test build does not.
+        Assert.True(SlideWash.Desktop.Program.Precompiled(typeof(object).Assembly));
+        Assert.False(SlideWash.Desktop.Program.Precompiled(typeof(World).Assembly));
+        Assert.False(SlideWash.Desktop.Program.Precompiled(typeof(JitWarmupTests).Assembly));
+    }
 }
 
 /// <summary>Tests that count the process's collections: never beside tests that allocate on other threads.</summary>

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using SlideWash.Desktop;
 using SlideWash.Platform;
 
@@ -91,5 +92,83 @@ public class CommandLineTests
             var file = scenes[i].GetProperty("file").GetString()!;
             Assert.True(File.Exists(Path.Combine(GameHarness.AssetsRoot, "scenes", file)), $"scene {i} is read from {file}, which is not there");
         }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--headless")]
+    [InlineData("--ads nofill --seconds 0.001 --stats")]
+    [InlineData("--headless --ads slow --script play.txt --seed 7 --fps 30 --scene 3 --log run.log --assets /a/b --verbose")]
+    [InlineData("--list-scenes --headless")]
+    [InlineData("--seconds 1e3 --scene 007 --seed 0")]
+    [InlineData("--seconds .5 --ads fill")]
+    public void A_usual_command_line_is_read_without_the_full_parser_as_the_full_parser_reads_it(string line)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var quick = CommonCommandLine.Read(args);
+        Assert.NotNull(quick);
+        Assert.Equal(ReadInFull(args), quick);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--version")]
+    [InlineData("--seconds NaN")]
+    [InlineData("--seconds 1,5")]
+    [InlineData("--seconds -1")]
+    [InlineData("--scene x")]
+    [InlineData("--scene 1 --scene 2")]
+    [InlineData("--seed 99999999999")]
+    [InlineData("--ads NOFILL")]
+    [InlineData("--ads")]
+    [InlineData("--stats true")]
+    [InlineData("--scene:3")]
+    [InlineData("--log=run.log")]
+    [InlineData("@options.rsp")]
+    [InlineData("[diagram] --headless")]
+    [InlineData("--headless extra")]
+    [InlineData("--Headless")]
+    public void Help_the_version_and_every_doubtful_line_are_left_to_the_full_parser(string line) =>
+        Assert.Null(CommonCommandLine.Read(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+
+    /// <summary>
+    /// Lines put together at random from the options and the values they take or mistake: whatever the
+    /// quick reader takes, the full parser reads the same, without a fault.
+    /// </summary>
+    [Fact]
+    public void Whatever_line_the_quick_reader_takes_the_full_parser_reads_the_same()
+    {
+        string[] words =
+        [
+            "--headless", "--script", "--scene", "--fps", "--seconds", "--seed", "--ads", "--log", "--assets", "--stats",
+            "--verbose", "--list-scenes", "--help", "--version", "-h", "-?", "--scene=2", "true", "false", "0", "3", "007",
+            "-1", "1.5", "1e9", "NaN", "fill", "nofill", "slow", "play.txt", "@x.rsp", "", " 2", "--", "[suggest]",
+        ];
+        var random = new Random(5);
+        var taken = 0;
+        for (var n = 0; n < 20000; n++)
+        {
+            var args = new string[random.Next(0, 7)];
+            for (var i = 0; i < args.Length; i++) args[i] = words[random.Next(words.Length)];
+            if (CommonCommandLine.Read(args) is not { } quick) continue;
+            taken++;
+            Assert.True(ReadInFull(args) == quick, $"read otherwise by the full parser: [{string.Join(", ", args)}]");
+        }
+        Assert.True(taken > 200, $"only {taken} lines taken");
+    }
+
+    /// <summary>What the full parser reads from the line, failing the test if it finds a fault or prints anything.</summary>
+    private static RunOptions ReadInFull(string[] args)
+    {
+        RunOptions? read = null;
+        var output = new StringWriter();
+        var status = Program.FullParser(options =>
+        {
+            read = options;
+            return 0;
+        }).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = output });
+        Assert.True(status == 0 && read is not null && output.ToString().Length == 0, $"[{string.Join(", ", args)}]: status {status}, {output}");
+        return read!;
     }
 }

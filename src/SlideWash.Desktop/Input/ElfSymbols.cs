@@ -15,9 +15,10 @@ internal static class ElfSymbols
 
     /// <summary>
     /// The symbol value (its offset from where the library is loaded) of each named function found, by
-    /// name; names not in the file are left out. Null when the file is not a readable 64-bit ELF library.
+    /// name (every function in the file when no names are given); names not in the file are left out.
+    /// Null when the file is not a readable 64-bit ELF library.
     /// </summary>
-    public static Dictionary<string, ulong>? Functions(string path, IReadOnlyCollection<string> names)
+    public static Dictionary<string, ulong>? Functions(string path, IReadOnlyCollection<string>? names = null)
     {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
@@ -56,7 +57,7 @@ internal static class ElfSymbols
                 var end = rest.IndexOf((byte)0);
                 if (end <= 0) continue;
                 var name = Encoding.ASCII.GetString(rest[..end]);
-                if (names.Contains(name)) found[name] = value;
+                if (names is null || names.Contains(name)) found[name] = value;
             }
         }
         return found;

@@ -12,8 +12,29 @@ internal static class WindowLibrary
 {
     private const string Exported = "InitWindow";
 
+    /// <summary>Where the library was loaded (its exported function's address less that function's value in the file) and its functions' values.</summary>
+    private sealed record Table(nint LoadedAt, Dictionary<string, ulong> Values);
+
+    /// <summary>The library file's table, read once (a couple of megabytes to go through): null where it cannot be.</summary>
+    private static readonly Lazy<Table?> s_table = new(Read);
+
+    /// <summary>Starts reading the table on another core, so the window's first frame finds it read.</summary>
+    public static void ReadAhead() => _ = Task.Run(() => s_table.Value);
+
     /// <summary>Each named function's address in this process; null when any cannot be found (another system, a stripped library).</summary>
     public static Dictionary<string, nint>? Functions(params string[] names)
+    {
+        if (s_table.Value is not { } table) return null;
+        var found = new Dictionary<string, nint>();
+        foreach (var name in names)
+        {
+            if (!table.Values.TryGetValue(name, out var value)) return null;
+            found[name] = table.LoadedAt + (nint)value;
+        }
+        return found;
+    }
+
+    private static Table? Read()
     {
         try
         {
@@ -21,16 +42,9 @@ internal static class WindowLibrary
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return null;
             if (!NativeLibrary.TryGetExport(library, Exported, out var exported)) return null;
             if (MappedFile(exported) is not { } path) return null;
-            var symbols = ElfSymbols.Functions(path, [Exported, .. names]);
+            var symbols = ElfSymbols.Functions(path);
             if (symbols is null || !symbols.TryGetValue(Exported, out var exportedValue)) return null;
-            var found = new Dictionary<string, nint>();
-            foreach (var name in names)
-            {
-                if (!symbols.TryGetValue(name, out var value)) return null;
-                // Where the library was loaded: the exported function's address less its value in the file.
-                found[name] = exported - (nint)exportedValue + (nint)value;
-            }
-            return found;
+            return new Table(exported - (nint)exportedValue, symbols);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or OverflowException)
         {
