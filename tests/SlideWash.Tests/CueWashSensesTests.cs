@@ -19,8 +19,10 @@ public sealed class CueWashSensesTests
     {
         var game = new GameHarness(scene);
         var seen = new Journal(game)
-            .Sound("Starsound").Sound("Showersound").Sound("dryingsound").Sound("PimpleSound")
-            .Particles("Starsparticles").Particles("Showerparticles").Particles("Bubblesp");
+            .Sound("Starsound").Sound("Showersound").Sound("dryingsound").Sound("PimpleSound").Sound("Dropsound")
+            .Particles("Starsparticles").Particles("Showerparticles").Particles("Bubblesp").Particles("bubblesparticles")
+            .Follow("Brush1 scale", "Brush1", brush => brush.LocalScale.X).Follow("Dryer1 scale", "Dryer1", dryer => dryer.LocalScale.X)
+            .Follow("scrub bubbles", "bubblesparticles", bubbles => bubbles.Particles!.AliveCount);
         foreach (var spot in Spots)
         {
             // How far a caught spot is from the nozzle's mouth (-1 while it still wanders).
@@ -88,6 +90,60 @@ public sealed class CueWashSensesTests
             }
             if (area.ClearedCrack is { } cleared)
                 Assert.True(seen.Samples[cleared].Last(a => !float.IsNaN(a.Value)).Value == 0f, $"scene {scene}: the grime {cleared} under {area.Area} is still there");
+        }
+    }
+
+    [Theory]
+    [InlineData(3, "wash3.txt")]
+    [InlineData(4, "wash4.txt")]
+    public void The_scrub_and_the_dryer_are_heard_and_the_bubbles_seen_only_while_the_tools_work_which_hold_still_meanwhile(int scene, string script)
+    {
+        var (_, seen) = Played(scene, script);
+        var stars = seen.Of("sound Starsound");
+        var play = new PlaySteps($"wash {scene}");
+
+        // The brush works between the sucker's stars and its own, the dryer between the shower's and its own.
+        foreach (var (signal, after, before) in new[]
+                 {
+                     ("sound Dropsound", 0, 1), ("particles bubblesparticles", 0, 1), ("particles Bubblesp", 0, 1), ("sound dryingsound", 2, 3),
+                 })
+        {
+            play.At(signal);
+            var spans = seen.Of(signal);
+            play.Check(spans.Count > 0, "should come on while the tool works");
+            foreach (var span in spans)
+                play.Check(span.From > stars[after].From && span.To < stars[before].From,
+                    $"should come and go between {stars[after].From:0.00} s and {stars[before].From:0.00} s, came {span.From:0.00} s to {span.To:0.00} s");
+        }
+
+        // A sound still heard is not started again: while it is on, it starts afresh only once its clip has played through.
+        foreach (var sound in new[] { "Dropsound", "dryingsound" })
+        {
+            play.At(sound);
+            var length = seen.ClipLength(sound);
+            foreach (var span in seen.Of($"sound {sound}"))
+            {
+                var starts = seen.Starts(sound).Where(t => t >= span.From && t < span.To).ToList();
+                play.Check(starts.Count > 0 && starts[0] == span.From, $"should be started as it comes on at {span.From:0.00} s");
+                for (var k = 1; k < starts.Count; k++)
+                    play.Check(starts[k] - starts[k - 1] > length - 0.02, $"started again at {starts[k]:0.00} s, {starts[k] - starts[k - 1]:0.00} s after it was, its clip lasts {length:0.00} s");
+            }
+        }
+
+        // The scrub's bubbles come a puff at a time (3 at once, then 14 a second for 0.7 s: 13), not a puff started every
+        // frame: at most the last of one puff and the next are seen together.
+        var most = seen.Samples["scrub bubbles"].Max(b => b.Value);
+        play.At("the scrub bubbles").Check(most <= 2 * 13, $"should be at most 26 at once, were {most}");
+
+        // A working tool does not pulse: its size stays as it was while its sound is heard.
+        foreach (var (tool, sound) in new[] { ("Brush1", "Dropsound"), ("Dryer1", "dryingsound") })
+        {
+            play.At($"{tool} at work");
+            foreach (var span in seen.Of($"sound {sound}"))
+            {
+                var sizes = seen.Between($"{tool} scale", span.From, span.To).Distinct().ToList();
+                play.Check(sizes.Count == 1, $"should hold its size from {span.From:0.00} s to {span.To:0.00} s, went through {sizes.Count} sizes from {sizes.Min():0.000} to {sizes.Max():0.000}");
+            }
         }
     }
 }

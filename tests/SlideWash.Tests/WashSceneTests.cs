@@ -21,10 +21,20 @@ public class WashSceneTests
         Assert.Equal(1f, wash.Alpha(lit));
         Assert.Equal(0f, wash.Alpha(dark));
 
-        // Foam and grime stand where this slide has body: its own placement, or the scene position.
-        var foam = wash.Obj("Bubbles4");
-        var placement = foam.GetBehaviour<SlidePlacement>()!;
-        Assert.Equal(placement.slide == lit, WashPlay.Pos(foam) == placement.position);
+        // Every foam area and grime patch stands where this slide has body: placed, turned and mirrored
+        // as its placement for this slide says, or as the scene file has it.
+        var scene0 = wash.World.SceneSource!(scene).Objects.ToDictionary(o => o.Name);
+        var placed = wash.World.Objects.Where(o => o.GetBehaviour<SlidePlacement>() is not null).ToList();
+        Assert.Equal(12, placed.Count);
+        foreach (var obj in placed)
+        {
+            var p = obj.GetBehaviour<SlidePlacement>()!;
+            var file = scene0[obj.Name];
+            var (at, turn, flip) = p.slide == lit ? (p.position, p.rotation, p.flipX) : (new Vector2(file.Position.X, file.Position.Y), file.Rotation, file.Sprite!.FlipX);
+            Assert.True(WashPlay.Pos(obj) == at, $"{obj.Name} on {lit} stands at {WashPlay.Pos(obj)}, not {at}");
+            Assert.Equal(turn, obj.LocalRotation);
+            Assert.True(flip == obj.Sprite!.FlipX, $"{obj.Name} on {lit} should {(flip ? "" : "not ")}be mirrored");
+        }
     }
 
     [Theory]

@@ -29,6 +29,12 @@ public sealed class Journal(GameHarness game)
     /// <summary>How many times the object's clip was started.</summary>
     public int TimesHeard(string name) => Heard.Count(h => h.Clip == _clips[name]);
 
+    /// <summary>The game times at which the object's clip was started.</summary>
+    public List<double> Starts(string name) => Heard.Where(h => h.Clip == _clips[name]).Select(h => h.Time).ToList();
+
+    /// <summary>How long the object's clip lasts, in seconds.</summary>
+    public double ClipLength(string name) => game.World.Clips.LengthOf(_clips[name]!);
+
     /// <summary>Watches an object's sound: on while it is heard.</summary>
     public Journal Sound(string name)
     {

@@ -324,7 +324,9 @@ public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScrip
 
     private void FadeFoamUnderShower()
     {
-        if (!Present(Bubbles, step: nameof(delay2)) || Bubbles.Sprite is not { } first) return;
+        if (!Present(Bubbles, step: nameof(delay2))) return;
+        var first = Bubbles.Sprite;
+        if (first is null) return;
         first.Color = Tint.WhiteWithAlpha(first.Color.A - ShowerFadeStep);
         for (var i = 1; i < BubbleNames.Length; i++)
         {

@@ -148,7 +148,9 @@ public static class WashToolRules
             var world = tool.World;
             if (Present(world, Dryer1)) world.Tweens.Stop(Dryer1);
             if (Present(world, dryingsound) && !dryingsound.IsPlaying) dryingsound.Play();
-            if (!Present(world, BGs) || BGs.Sprite is not { } wet) return;
+            if (!Present(world, BGs)) return;
+            var wet = BGs.Sprite;
+            if (wet is null) return;
             if (wet.Color.A > DryEnough)
             {
                 world.Log.Write("if");
