@@ -210,6 +210,10 @@ public sealed class CueRepairSensesTests
         Assert.True(seen.RestsAt("Cloth1", -3.170304f, -1.279245f, 8), $"scene {scene}: the cloth never waited at its place");
         Assert.True(seen.RestsAt("Baar", -1.227171f, 2.393741f, 30), $"scene {scene}: the sticker bar never came to rest at its place");
 
+        // Each sound starts once for each stretch it is heard: the rubbing does not start afresh on every frame of the wipe.
+        foreach (var sound in new[] { "hammerSound", "Drillsound", "dryingsound", "Starsound" })
+            Assert.True(seen.TimesHeard(sound) == seen.Of($"sound {sound}").Count, $"scene {scene}: {sound} started {seen.TimesHeard(sound)} times in {seen.Of($"sound {sound}").Count} stretches");
+
         // Each sticker lands with a twinkle.
         Assert.Equal(4, seen.Heard.Count(h => h.Clip == twinkles[0] || h.Clip == twinkles[1]));
     }
