@@ -128,6 +128,8 @@ public sealed class CueRepairSensesTests
             var ys = seen.Between("Drillmachine1 y", from, to - Frame).ToList();
             for (var i = 0; i < xs.Count; i++)
                 Assert.True(MathF.Abs(xs[i] - holeX) < 1.5f && MathF.Abs(ys[i] - holeY) < 1.5f, $"{where}: the drill left the hole while drilling ({xs[i]}, {ys[i]})");
+            // It wanders round the hole along its little path, across and up and down.
+            Assert.True(xs.Max() - xs.Min() > 0.1f && ys.Max() - ys.Min() > 0.1f, $"{where}: the drill wandered only {xs.Max() - xs.Min():0.000} across, {ys.Max() - ys.Min():0.000} up and down");
 
             // The hole closes from 2.7 s to 7.6 s after the drill arrives.
             Assert.Equal(1f, seen.Between(hole, from, from + 2.65).Min(), 3);
@@ -139,6 +141,47 @@ public sealed class CueRepairSensesTests
             Near(from, shown[0].To, $"{where}: its arrow went");
             if (k > 0) Assert.True(shown[0].From > drilling[k - 1].To, $"{where}: its arrow came before the first hole was done");
         }
+    }
+
+    // Where each tool waits for the finger, and how many times it does: the drill comes back for the second hole.
+    public static TheoryData<int, string, string, float, float, int> Waits()
+    {
+        var data = new TheoryData<int, string, string, float, float, int>();
+        foreach (var (scene, script) in new[] { (5, "repair5.txt"), (6, "repair6.txt") })
+        {
+            data.Add(scene, script, "hammer1", -3.32916f, 0.250627f, 1);
+            data.Add(scene, script, "Drillmachine1", -2.058018f, 0.250627f, 2);
+            data.Add(scene, script, "Cloth1", -3.170304f, -1.279245f, 1);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Each_tool_waits_at_its_place_pulsing_for_the_finger_each_time_it_is_to_be_taken(int scene, string script, string tool, float x, float y, int times)
+    {
+        var (_, seen) = Played(scene, script);
+        var xs = seen.Samples[$"{tool} x"];
+        var ys = seen.Samples[$"{tool} y"];
+        var sizes = seen.Samples[$"{tool} size"];
+        // The stretches of frames the tool stands at its place, with the largest size it had in each.
+        var waits = new List<(double From, int Frames, float Largest)>();
+        var run = 0;
+        for (var i = 0; i < xs.Count; i++)
+        {
+            if (MathF.Abs(xs[i].Value - x) > 1e-3f || MathF.Abs(ys[i].Value - y) > 1e-3f)
+            {
+                run = 0;
+                continue;
+            }
+            if (run++ == 0) waits.Add((xs[i].Time, 0, 0f));
+            var (from, frames, largest) = waits[^1];
+            waits[^1] = (from, frames + 1, MathF.Max(largest, sizes[i].Value));
+        }
+        waits.RemoveAll(w => w.Frames < 8);
+        Assert.True(waits.Count == times, $"scene {scene}: {tool} waited at its place {waits.Count} times ({string.Join(", ", waits.Select(w => $"{w.From:0.00} s"))}), not {times}");
+        foreach (var (from, _, largest) in waits)
+            Assert.True(largest > 1.01f, $"scene {scene}: {tool} did not pulse while it waited from {from:0.00} s (largest size {largest})");
     }
 
     [Theory]
@@ -166,6 +209,10 @@ public sealed class CueRepairSensesTests
         // The cloth waits beside the tray for the finger (the script takes it up at once); the sticker bar comes to rest over the slide.
         Assert.True(seen.RestsAt("Cloth1", -3.170304f, -1.279245f, 8), $"scene {scene}: the cloth never waited at its place");
         Assert.True(seen.RestsAt("Baar", -1.227171f, 2.393741f, 30), $"scene {scene}: the sticker bar never came to rest at its place");
+
+        // Each sound starts once for each stretch it is heard: the rubbing does not start afresh on every frame of the wipe.
+        foreach (var sound in new[] { "hammerSound", "Drillsound", "dryingsound", "Starsound" })
+            Assert.True(seen.TimesHeard(sound) == seen.Of($"sound {sound}").Count, $"scene {scene}: {sound} started {seen.TimesHeard(sound)} times in {seen.Of($"sound {sound}").Count} stretches");
 
         // Each sticker lands with a twinkle.
         Assert.Equal(4, seen.Heard.Count(h => h.Clip == twinkles[0] || h.Clip == twinkles[1]));

@@ -24,7 +24,8 @@ public class RepairPlayTests
 
         play.At("after Next").Same(SceneCatalogue.Pipe, game.Scene, "the scene");
         play.Check(game.World.Errors.Count == 0, $"no error should be caught ({string.Join("; ", game.World.Errors)})");
-        var missing = game.Log.Lines.Where(l => l.StartsWith("missing object", StringComparison.Ordinal) || l.StartsWith("no behaviour", StringComparison.Ordinal)).ToList();
+        var missing = game.Log.Lines.Where(l => l.StartsWith("missing object", StringComparison.Ordinal) || l.StartsWith("no behaviour", StringComparison.Ordinal)
+            || l.EndsWith("step skipped", StringComparison.Ordinal)).ToList();
         play.Check(missing.Count == 0, $"nothing should be missing ({string.Join("; ", missing)})");
         play.Same(225, game.LogCount("if"), "the \"if\" lines");
         play.Same(1, game.LogCount("else"), "the \"else\" lines");

@@ -70,6 +70,25 @@ public class RepairToolTests
     [Theory]
     [InlineData(5)]
     [InlineData(6)]
+    public void The_hammers_arrow_shows_while_it_is_held_and_goes_when_it_is_let_go_off_its_target(int scene)
+    {
+        var kit = new RepairSceneKit(scene).HammerReady();
+        Assert.Equal(0f, kit.Alpha("Arrow"));
+        foreach (var hold in new[] { "first", "second" })
+        {
+            kit.PressOn("hammer1");
+            Assert.True(kit.Alpha("Arrow") == 1f, $"{hold} hold: the arrow is not shown");
+            kit.MoveToolTo("hammer1", new Vector2(-2.5f, 2.5f), 10);
+            Assert.True(kit.Alpha("Arrow") == 1f, $"{hold} hold: the arrow went while the hammer was carried");
+            kit.Game.Release();
+            Assert.True(kit.Alpha("Arrow") == 0f, $"{hold} hold: the arrow stayed after the hammer was let go");
+            kit.Game.Wait(0.5);
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
     public void A_repair_scene_clears_the_drill_flags_the_wash_left_set(int scene)
     {
         var kit = new RepairSceneKit(scene, s => { s.check11 = true; s.check12 = true; });

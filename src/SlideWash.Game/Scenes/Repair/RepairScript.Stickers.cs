@@ -45,7 +45,8 @@ public abstract partial class RepairScript<TScene>
     private void StickerArrived(int index, [CallerMemberName] string step = "")
     {
         var sticker = RepairValues.Stickers[index];
-        if (Require(sticker.Spot, step)?.Sprite is { } spot)
+        var spot = Require(sticker.Spot, step)?.Sprite;
+        if (spot is not null)
         {
             spot.SetSprite(LookName(index, Counter(sticker.Counter)));
             spot.Color = Tint.White;

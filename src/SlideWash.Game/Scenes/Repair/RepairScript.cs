@@ -92,7 +92,8 @@ public abstract partial class RepairScript<TScene> : ToolTrayScript where TScene
         SetOrder(Particles2, 100);
 
         var slide = Require(State.i_selectedChar == TScene.Values.PickedSlide ? TScene.Values.SlideIfPicked : TScene.Values.SlideOtherwise);
-        if (slide?.Sprite is { } shown) shown.Color = Tint.White;
+        var shown = slide?.Sprite;
+        if (shown is not null) shown.Color = Tint.White;
 
         // The wash before leaves both drill flags set; the drill's spots must go live in their order.
         State.check11 = false;

@@ -160,7 +160,8 @@ public abstract partial class RepairScript<TScene>
 
         private static void DestroyDrag(SceneObject tool)
         {
-            if (tool.GetBehaviour<DDrag>() is { } drag) tool.World.Destroy(drag);
+            var drag = tool.GetBehaviour<DDrag>();
+            if (drag is not null) tool.World.Destroy(drag);
         }
 
         private static TScene? Script(DDrag tool)
