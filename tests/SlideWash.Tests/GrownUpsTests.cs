@@ -398,6 +398,22 @@ public class GrownUpsCornerTests
         Assert.False(game.World.IsBlocked);
     }
 
+    [Theory]
+    // stay in full screen saved, the window in full screen at the start → full screen once started
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void A_game_that_is_to_stay_in_full_screen_starts_in_it_and_one_that_is_not_starts_as_the_window_is(bool stay, bool full, bool fullAfter)
+    {
+        var (game, _) = GrownUpsKit.Title(new MemorySettingsStore(new GrownUpSettings(StayFullScreen: stay)));
+        var screen = new FakeFullScreen { IsFullScreen = full };
+        game.World.SetService<IFullScreen>(screen);
+        game.GrownUps().EnterFullScreenIfStaying();
+        Assert.Equal(fullAfter, screen.IsFullScreen);
+        Assert.Equal(stay && !full ? 1 : 0, screen.Changes);
+    }
+
     [Fact]
     public void Saved_settings_are_in_force_from_the_start()
     {
@@ -466,6 +482,22 @@ public class PlayTimeLimitTests
         }
         Assert.Equal(before + counted, g.Limit.Played, 3);
         Assert.False(g.Rest.IsUp);
+    }
+
+    [Fact]
+    public void A_computer_that_slept_in_the_middle_of_play_counts_its_sleep_as_one_second()
+    {
+        var (game, clock, _) = Limited(15);
+        var g = game.GrownUps();
+        Play(game, clock, 60);
+        // The lid closed for an hour while the game was in front: one frame comes an hour after the last.
+        clock.Seconds += 3600;
+        game.Frame();
+        Assert.Equal(60 + PlayTimeLimit.LongestStep, g.Limit.Played, 3);
+        game.Tap("playbtn");
+        game.Frames(80);
+        Assert.False(g.Rest.IsUp);
+        Assert.Equal(SceneCatalogue.Story, game.Scene);
     }
 
     [Fact]
