@@ -202,6 +202,64 @@ public class GrownUpsGateTests
         }
     }
 
+    /// <summary>
+    /// A grown-up's finger stays down a while after each press (a tenth of a second or more). The press that
+    /// puts the next screen up is no press on it: the gate put up by the rest picture's lock stays up, and
+    /// the corner opened by the last digit changes nothing under that digit (most keys lie over a time
+    /// button, full screen or its tick).
+    /// </summary>
+    [Theory]
+    [InlineData("the rest picture's lock")]
+    [InlineData("the gate's last digit")]
+    public void A_finger_kept_down_after_the_press_that_opens_the_next_screen_presses_nothing_on_it(string press)
+    {
+        var clock = new FakeClock();
+        var store = new MemorySettingsStore();
+        var (game, _) = GrownUpsKit.Title(store, clock);
+        var screen = new FakeFullScreen();
+        game.World.SetService<IFullScreen>(screen);
+        var g = game.GrownUps();
+        void Hold(Vector2 at)
+        {
+            game.Press(at);
+            game.Frames(8);
+            game.Release();
+        }
+        if (press == "the rest picture's lock")
+        {
+            g.Change(g.Settings with { TimeLimitMinutes = 15 });
+            for (var i = 0; i < 15 * 60 + 2; i++)
+            {
+                clock.Seconds += 1;
+                game.Frame();
+            }
+            game.Tap("playbtn");
+            game.Frames(80);
+            Assert.True(g.Rest.IsUp);
+            Hold(RestScreen.LockButton.Centre);
+            Assert.True(g.Gate.IsUp, "the gate put up by the lock went away under the finger that asked for it");
+            game.PassGate();
+            game.Frames(2);
+            Assert.Equal(SceneCatalogue.Story, game.Scene);
+            return;
+        }
+        // Gates until the last digit has been each of the ten, every one held.
+        var lastDigits = new HashSet<int>();
+        for (var round = 0; round < 80 && lastDigits.Count < 10; round++)
+        {
+            game.Tap("grownupsbtn");
+            var digits = g.Gate.Task.Digits.ToArray();
+            game.PressKey(digits[0]);
+            game.PressKey(digits[1]);
+            Hold(GrownUpGate.Key(digits[2]).Centre);
+            Assert.True(g.Corner.IsUp);
+            Assert.True(store.Saves == 0 && screen.Changes == 0, $"the last digit {digits[2]}, held, changed a setting in the corner: {store.Saved.Describe()}, full screen changed {screen.Changes} times");
+            lastDigits.Add(digits[2]);
+            game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        }
+        Assert.Equal(10, lastDigits.Count);
+    }
+
     [Fact]
     public void Each_time_the_gate_opens_it_asks_for_new_numbers_written_as_words()
     {
