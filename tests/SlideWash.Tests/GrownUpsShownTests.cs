@@ -261,23 +261,29 @@ public sealed class GrownUpsShownTests
     }
 
     [Theory]
-    // stay in full screen, in full screen, the corner up → whether the key asks for the gate, and full screen after the key
-    [InlineData(true, true, false, true, true)]
-    [InlineData(false, true, false, false, false)]
-    [InlineData(false, false, false, false, true)]
-    [InlineData(true, true, true, false, false)]
-    [InlineData(true, false, false, false, true)]
-    public void The_full_screen_key_asks_for_the_gate_only_to_leave_a_full_screen_that_is_to_stay_outside_the_corner(
-        bool stay, bool full, bool cornerUp, bool asks, bool fullAfter)
+    // stay in full screen, in full screen, what is up → whether the gate is up after the key, and full screen after the key
+    [InlineData(true, true, "title", true, true)]
+    [InlineData(false, true, "title", false, false)]
+    [InlineData(false, false, "title", false, true)]
+    [InlineData(true, true, "corner", false, false)]
+    [InlineData(true, false, "title", false, true)]
+    [InlineData(false, true, "gate", true, true)]
+    [InlineData(true, true, "gate", true, true)]
+    public void The_full_screen_key_asks_for_the_gate_only_to_leave_a_full_screen_that_is_to_stay_outside_the_corner_and_does_nothing_under_the_gate(
+        bool stay, bool full, string up, bool gateAfter, bool fullAfter)
     {
-        var game = cornerUp ? CornerUp().Game : GrownUpsKit.Title().Game;
+        var game = up == "corner" ? CornerUp().Game : GrownUpsKit.Title().Game;
         var g = game.GrownUps();
         var screen = new FakeFullScreen { IsFullScreen = full };
         game.World.SetService<IFullScreen>(screen);
         g.Change(g.Settings with { StayFullScreen = stay });
+        if (up == "gate") game.Tap("rateusbtn");
+        var asked = g.Gate.TimesAsked;
         g.FullScreenKey();
-        Assert.Equal(asks, g.Gate.IsUp);
+        Assert.Equal(gateAfter, g.Gate.IsUp);
         Assert.Equal(fullAfter, screen.IsFullScreen);
+        // Under the gate the key neither asks again (new numbers under the grown-up's eyes) nor changes the screen.
+        if (up == "gate") Assert.Equal(asked, g.Gate.TimesAsked);
     }
 
     /// <summary>
