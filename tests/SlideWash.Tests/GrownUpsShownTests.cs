@@ -172,6 +172,20 @@ public sealed class GrownUpsShownTests
         Assert.True(panel.Contains(Text(drawn, "M: all sound off and on      F11: full screen").Centre));
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(41)]
+    [InlineData(120)]
+    public void The_pictures_folder_is_shown_whole_up_to_forty_letters_and_a_longer_one_by_its_last_thirty_nine(int length)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var home = new TemporaryDataHome("/" + new string('d', length - 1 - "/SlideWash".Length));
+        Assert.Equal(length, AppDataFolder.Path.Length);
+        var (game, _) = CornerUp();
+        var shown = Assert.Single(Drawn(game), d => d.Kind == DrawKind.Text && d.Text!.EndsWith("/SlideWash", StringComparison.Ordinal)).Text;
+        Assert.Equal(length <= 40 ? AppDataFolder.Path : "…" + AppDataFolder.Path[(length - 39)..], shown);
+    }
+
     [Fact]
     public void The_chosen_time_limit_is_the_one_lit_and_the_stay_tick_follows_each_press_and_is_saved_both_ways()
     {
