@@ -607,15 +607,17 @@ public class GrownUpSettingsFileTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, GrownUpSettingsFile.FileName);
 
-    [Fact]
-    public void Settings_saved_are_read_back_whole_by_the_next_start()
+    [Theory]
+    [InlineData(GrownUpSettings.ComputersLanguage, "")]
+    [InlineData("de", ", language de")]
+    public void Settings_saved_are_read_back_whole_by_the_next_start(string language, string saysLanguage)
     {
         var log = new GameLog();
-        var saved = new GrownUpSettings(0.35f, 0.8f, 60, true);
+        var saved = new GrownUpSettings(0.35f, 0.8f, 60, true, language);
         new GrownUpSettingsFile(FilePath, log).Save(saved);
         var read = new GrownUpSettingsFile(FilePath, log).Load();
         Assert.Equal(saved, read);
-        Assert.Equal($"grown-ups' settings: {FilePath}: music 35 %, sound effects 80 %, time limit 60 min, stay in full screen on", Assert.Single(log.Lines));
+        Assert.Equal($"grown-ups' settings: {FilePath}: music 35 %, sound effects 80 %, time limit 60 min, stay in full screen on{saysLanguage}", Assert.Single(log.Lines));
     }
 
     [Theory]
