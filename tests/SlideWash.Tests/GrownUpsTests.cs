@@ -472,6 +472,35 @@ public class GrownUpsCornerTests
         Assert.Equal(stay && !full ? 1 : 0, screen.Changes);
     }
 
+    [Theory]
+    // what is pressed where nothing can carry it out (a headless run) → the one log line (its start)
+    [InlineData("rate us", "link not opened (there is nothing here to open links with): ")]
+    [InlineData("open the pictures folder", "folder not opened (there is nothing here to open folders with): ")]
+    [InlineData("full screen", "full screen: there is no window here")]
+    public void Without_a_window_a_way_out_costs_one_line_saying_so_and_the_game_goes_on(string what, string line)
+    {
+        var game = new GameHarness(0);
+        game.StartScene();
+        game.Wait(2);
+        var g = game.GrownUps();
+        if (what == "rate us")
+        {
+            game.Tap("rateusbtn");
+            game.PassGate();
+        }
+        else
+        {
+            game.Tap("grownupsbtn");
+            game.PassGate();
+            game.PressAt(what == "full screen" ? GrownUpsCorner.FullScreenButton.Centre : GrownUpsCorner.OpenFolderButton.Centre);
+            Assert.True(g.Corner.IsUp);
+            Assert.Equal(what != "full screen", g.PicturesFolderFailed);
+            Assert.False(g.Settings.StayFullScreen);
+        }
+        Assert.Single(game.Log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        Assert.Empty(game.World.Errors);
+    }
+
     [Fact]
     public void Saved_settings_are_in_force_from_the_start()
     {
