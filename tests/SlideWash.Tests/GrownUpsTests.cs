@@ -604,7 +604,10 @@ public class PlayTimeLimitTests
         game.Frames(80);
         Assert.True(g.Rest.IsUp);
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
-        Play(game, clock, RestScreen.FadeSeconds + 0.5, 1f / 60f);
+        // Over the fade's seconds, not at once: half-way, half as loud.
+        Play(game, clock, RestScreen.FadeSeconds / 2, 1f / 60f);
+        Assert.InRange(audio.Volumes[music], 0.2f, 0.3f);
+        Play(game, clock, RestScreen.FadeSeconds / 2 + 0.5, 1f / 60f);
         Assert.Equal(0f, audio.Volumes[music]);
         Assert.Single(game.Log.Lines, l => l == "time to rest: the play-time limit has run out");
 
@@ -618,7 +621,9 @@ public class PlayTimeLimitTests
         game.Frames(2);
         Assert.Equal(SceneCatalogue.Story, game.Scene);
         Assert.Equal(0, g.Limit.Played, 3);
-        Play(game, clock, RestScreen.FadeSeconds + 0.5, 1f / 60f);
+        Play(game, clock, RestScreen.FadeSeconds / 2, 1f / 60f);
+        Assert.InRange(audio.Volumes[music], 0.2f, 0.3f);
+        Play(game, clock, RestScreen.FadeSeconds / 2 + 0.5, 1f / 60f);
         Assert.Equal(0.5f, audio.Volumes[music], 3);
     }
 }
