@@ -65,6 +65,27 @@ public sealed class ScriptStateTests
     }
 
     [Fact]
+    public void A_screenshot_asked_for_without_a_window_says_so_on_the_error_output_and_the_script_goes_on()
+    {
+        var game = new GameHarness(0);
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            var frame = game.World.Frame;
+            game.Script("screenshot shot.png\nlog after\n");
+            Assert.Equal(frame, game.World.Frame);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal("screenshot shot.png: no window in headless mode, nothing saved", errors.ToString().Trim());
+        Assert.Equal(1, game.LogCount("after"));
+    }
+
+    [Fact]
     public void Without_an_assets_folder_anywhere_up_the_tree_the_assets_are_looked_for_beside_the_last_place_tried()
     {
         var empty = Path.Combine(Path.GetTempPath(), "slidewash-no-assets-" + Guid.NewGuid().ToString("N"));
