@@ -202,6 +202,22 @@ public class GrownUpsGateTests
         }
     }
 
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("corner")]
+    public void A_scripts_closead_presses_the_close_button_of_the_gate_or_the_corner_and_nothing_is_let_through(string screen)
+    {
+        var (game, links) = GrownUpsKit.Title();
+        var g = game.GrownUps();
+        game.Tap(screen == "gate" ? "rateusbtn" : "grownupsbtn");
+        if (screen == "corner") game.PassGate();
+        Assert.True(game.World.IsBlocked);
+        game.Script("closead\n");
+        Assert.False(g.Gate.IsUp || g.Corner.IsUp, $"the {screen} is still up");
+        Assert.Empty(links.Opened);
+        Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
+    }
+
     /// <summary>
     /// A grown-up's finger stays down a while after each press (a tenth of a second or more). The press that
     /// puts the next screen up is no press on it: the gate put up by the rest picture's lock stays up, and
