@@ -230,6 +230,28 @@ public sealed class GrownUpsShownTests
     }
 
     [Theory]
+    // where the finger takes the knob (a level, and how far beside the knob's centre) → where it is dragged
+    [InlineData(0f, -0.38f, 0.5f)]
+    [InlineData(0f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 0.4f)]
+    [InlineData(1f, 0.38f, 0.4f)]
+    public void A_knob_at_either_end_of_its_track_is_taken_by_a_finger_on_it_and_follows_the_finger(float from, float beside, float to)
+    {
+        var store = new MemorySettingsStore(new GrownUpSettings(Music: from, Effects: from));
+        var (game, _) = GrownUpsKit.Title(store);
+        game.Tap("grownupsbtn");
+        game.PassGate();
+        foreach (var row in new[] { GrownUpsCorner.MusicRow, GrownUpsCorner.EffectsRow })
+        {
+            game.Press(new Vector2(GrownUpsCorner.SliderX(from) + beside, row));
+            game.MoveTo(new Vector2(GrownUpsCorner.SliderX(to), row), 4);
+            game.Release();
+        }
+        Assert.Equal(to, store.Saved.Music, 3);
+        Assert.Equal(to, store.Saved.Effects, 3);
+    }
+
+    [Theory]
     [InlineData(15)]
     [InlineData(30)]
     public void A_limit_chosen_in_the_corner_runs_out_after_that_many_minutes_of_play_and_not_before(int minutes)

@@ -467,9 +467,14 @@ public class GrownUpsCornerTests
         Assert.Equal(new[] { AppDataFolder.Path }, folders.Opened);
         Assert.Equal(1, game.LogCount($"folder opened: {AppDataFolder.Path}"));
 
+        // Closing saves nothing more, silently.
+        var saves = store.Saves;
+        var heard = game.Audio.Played.Count;
         game.PressAt(GrownUpsCorner.CloseButton.Centre);
         Assert.False(g.Corner.IsUp);
         Assert.False(game.World.IsBlocked);
+        Assert.Equal(saves, store.Saves);
+        Assert.Equal(heard, game.Audio.Played.Count);
     }
 
     [Theory]
