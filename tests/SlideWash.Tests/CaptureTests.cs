@@ -123,6 +123,41 @@ public class CaptureTests
     }
 
     [Theory]
+    // what is in the folder before the picture → whether it becomes "screenshot.png"
+    [InlineData("a half-copied latest left by a run that stopped", true)]
+    [InlineData("a folder named screenshot.png", false)]
+    public void The_picture_becomes_the_latest_over_what_a_stopped_run_left_and_otherwise_is_kept_under_its_own_name_with_one_line(string before, bool latest)
+    {
+        using var home = new TemporaryDataHome();
+        var folder = Path.Combine(home.Root, AppDataFolder.Name);
+        Directory.CreateDirectory(folder);
+        var beside = Path.Combine(folder, CaptureScrn.FileName + ".new");
+        if (latest) File.WriteAllText(beside, "half a pic");
+        else File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(folder, CaptureScrn.FileName)).FullName, "inside"), "");
+        var (game, capture) = Celebration();
+        var linesBefore = game.Log.Count;
+
+        game.PointerAt(game.Obj("CaptureBtn").PressPoint(), true);
+        game.Frame();
+        capture.AfterFrameDrawn(game.World);
+        game.Release();
+
+        var kept = Assert.Single(Directory.GetFiles(folder, CaptureScrn.PicturePrefix + "*"));
+        Assert.Equal("picture 1", File.ReadAllText(kept));
+        Assert.False(File.Exists(beside), "a copy is left beside the latest");
+        var notSaved = game.Log.Lines.Skip(linesBefore).Where(l => l.StartsWith("screenshot not saved: ", StringComparison.Ordinal)).ToList();
+        if (latest)
+        {
+            Assert.Equal("picture 1", File.ReadAllText(Path.Combine(folder, CaptureScrn.FileName)));
+            Assert.Empty(notSaved);
+        }
+        else
+            Assert.StartsWith($"screenshot not saved: the picture was kept as {Path.GetFileName(kept)} but not as {CaptureScrn.FileName} (", Assert.Single(notSaved), StringComparison.Ordinal);
+        Assert.True(game.Obj("buttons").ActiveSelf);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Theory]
     [InlineData("/data/home", "/data/home/SlideWash")]
     [InlineData("relative/home", "~/.local/share/SlideWash")]
     [InlineData("", "~/.local/share/SlideWash")]

@@ -172,6 +172,20 @@ public sealed class GrownUpsShownTests
         Assert.True(panel.Contains(Text(drawn, "M: all sound off and on      F11: full screen").Centre));
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(41)]
+    [InlineData(120)]
+    public void The_pictures_folder_is_shown_whole_up_to_forty_letters_and_a_longer_one_by_its_last_thirty_nine(int length)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var home = new TemporaryDataHome("/" + new string('d', length - 1 - "/SlideWash".Length));
+        Assert.Equal(length, AppDataFolder.Path.Length);
+        var (game, _) = CornerUp();
+        var shown = Assert.Single(Drawn(game), d => d.Kind == DrawKind.Text && d.Text!.EndsWith("/SlideWash", StringComparison.Ordinal)).Text;
+        Assert.Equal(length <= 40 ? AppDataFolder.Path : "…" + AppDataFolder.Path[(length - 39)..], shown);
+    }
+
     [Fact]
     public void The_chosen_time_limit_is_the_one_lit_and_the_stay_tick_follows_each_press_and_is_saved_both_ways()
     {
@@ -213,6 +227,28 @@ public sealed class GrownUpsShownTests
             var knob = Assert.Single(knobs);
             Assert.Equal(GrownUpsCorner.SliderX(level), knob.Centre.X, 2);
         }
+    }
+
+    [Theory]
+    // where the finger takes the knob (a level, and how far beside the knob's centre) → where it is dragged
+    [InlineData(0f, -0.38f, 0.5f)]
+    [InlineData(0f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 0.4f)]
+    [InlineData(1f, 0.38f, 0.4f)]
+    public void A_knob_at_either_end_of_its_track_is_taken_by_a_finger_on_it_and_follows_the_finger(float from, float beside, float to)
+    {
+        var store = new MemorySettingsStore(new GrownUpSettings(Music: from, Effects: from));
+        var (game, _) = GrownUpsKit.Title(store);
+        game.Tap("grownupsbtn");
+        game.PassGate();
+        foreach (var row in new[] { GrownUpsCorner.MusicRow, GrownUpsCorner.EffectsRow })
+        {
+            game.Press(new Vector2(GrownUpsCorner.SliderX(from) + beside, row));
+            game.MoveTo(new Vector2(GrownUpsCorner.SliderX(to), row), 4);
+            game.Release();
+        }
+        Assert.Equal(to, store.Saved.Music, 3);
+        Assert.Equal(to, store.Saved.Effects, 3);
     }
 
     [Theory]
@@ -261,23 +297,29 @@ public sealed class GrownUpsShownTests
     }
 
     [Theory]
-    // stay in full screen, in full screen, the corner up → whether the key asks for the gate, and full screen after the key
-    [InlineData(true, true, false, true, true)]
-    [InlineData(false, true, false, false, false)]
-    [InlineData(false, false, false, false, true)]
-    [InlineData(true, true, true, false, false)]
-    [InlineData(true, false, false, false, true)]
-    public void The_full_screen_key_asks_for_the_gate_only_to_leave_a_full_screen_that_is_to_stay_outside_the_corner(
-        bool stay, bool full, bool cornerUp, bool asks, bool fullAfter)
+    // stay in full screen, in full screen, what is up → whether the gate is up after the key, and full screen after the key
+    [InlineData(true, true, "title", true, true)]
+    [InlineData(false, true, "title", false, false)]
+    [InlineData(false, false, "title", false, true)]
+    [InlineData(true, true, "corner", false, false)]
+    [InlineData(true, false, "title", false, true)]
+    [InlineData(false, true, "gate", true, true)]
+    [InlineData(true, true, "gate", true, true)]
+    public void The_full_screen_key_asks_for_the_gate_only_to_leave_a_full_screen_that_is_to_stay_outside_the_corner_and_does_nothing_under_the_gate(
+        bool stay, bool full, string up, bool gateAfter, bool fullAfter)
     {
-        var game = cornerUp ? CornerUp().Game : GrownUpsKit.Title().Game;
+        var game = up == "corner" ? CornerUp().Game : GrownUpsKit.Title().Game;
         var g = game.GrownUps();
         var screen = new FakeFullScreen { IsFullScreen = full };
         game.World.SetService<IFullScreen>(screen);
         g.Change(g.Settings with { StayFullScreen = stay });
+        if (up == "gate") game.Tap("rateusbtn");
+        var asked = g.Gate.TimesAsked;
         g.FullScreenKey();
-        Assert.Equal(asks, g.Gate.IsUp);
+        Assert.Equal(gateAfter, g.Gate.IsUp);
         Assert.Equal(fullAfter, screen.IsFullScreen);
+        // Under the gate the key neither asks again (new numbers under the grown-up's eyes) nor changes the screen.
+        if (up == "gate") Assert.Equal(asked, g.Gate.TimesAsked);
     }
 
     /// <summary>

@@ -202,6 +202,80 @@ public class GrownUpsGateTests
         }
     }
 
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("corner")]
+    public void A_scripts_closead_presses_the_close_button_of_the_gate_or_the_corner_and_nothing_is_let_through(string screen)
+    {
+        var (game, links) = GrownUpsKit.Title();
+        var g = game.GrownUps();
+        game.Tap(screen == "gate" ? "rateusbtn" : "grownupsbtn");
+        if (screen == "corner") game.PassGate();
+        Assert.True(game.World.IsBlocked);
+        game.Script("closead\n");
+        Assert.False(g.Gate.IsUp || g.Corner.IsUp, $"the {screen} is still up");
+        Assert.Empty(links.Opened);
+        Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
+    }
+
+    /// <summary>
+    /// A grown-up's finger stays down a while after each press (a tenth of a second or more). The press that
+    /// puts the next screen up is no press on it: the gate put up by the rest picture's lock stays up, and
+    /// the corner opened by the last digit changes nothing under that digit (most keys lie over a time
+    /// button, full screen or its tick).
+    /// </summary>
+    [Theory]
+    [InlineData("the rest picture's lock")]
+    [InlineData("the gate's last digit")]
+    public void A_finger_kept_down_after_the_press_that_opens_the_next_screen_presses_nothing_on_it(string press)
+    {
+        var clock = new FakeClock();
+        var store = new MemorySettingsStore();
+        var (game, _) = GrownUpsKit.Title(store, clock);
+        var screen = new FakeFullScreen();
+        game.World.SetService<IFullScreen>(screen);
+        var g = game.GrownUps();
+        void Hold(Vector2 at)
+        {
+            game.Press(at);
+            game.Frames(8);
+            game.Release();
+        }
+        if (press == "the rest picture's lock")
+        {
+            g.Change(g.Settings with { TimeLimitMinutes = 15 });
+            for (var i = 0; i < 15 * 60 + 2; i++)
+            {
+                clock.Seconds += 1;
+                game.Frame();
+            }
+            game.Tap("playbtn");
+            game.Frames(80);
+            Assert.True(g.Rest.IsUp);
+            Hold(RestScreen.LockButton.Centre);
+            Assert.True(g.Gate.IsUp, "the gate put up by the lock went away under the finger that asked for it");
+            game.PassGate();
+            game.Frames(2);
+            Assert.Equal(SceneCatalogue.Story, game.Scene);
+            return;
+        }
+        // Gates until the last digit has been each of the ten, every one held.
+        var lastDigits = new HashSet<int>();
+        for (var round = 0; round < 80 && lastDigits.Count < 10; round++)
+        {
+            game.Tap("grownupsbtn");
+            var digits = g.Gate.Task.Digits.ToArray();
+            game.PressKey(digits[0]);
+            game.PressKey(digits[1]);
+            Hold(GrownUpGate.Key(digits[2]).Centre);
+            Assert.True(g.Corner.IsUp);
+            Assert.True(store.Saves == 0 && screen.Changes == 0, $"the last digit {digits[2]}, held, changed a setting in the corner: {store.Saved.Describe()}, full screen changed {screen.Changes} times");
+            lastDigits.Add(digits[2]);
+            game.PressAt(GrownUpsCorner.CloseButton.Centre);
+        }
+        Assert.Equal(10, lastDigits.Count);
+    }
+
     [Fact]
     public void Each_time_the_gate_opens_it_asks_for_new_numbers_written_as_words()
     {
@@ -393,9 +467,59 @@ public class GrownUpsCornerTests
         Assert.Equal(new[] { AppDataFolder.Path }, folders.Opened);
         Assert.Equal(1, game.LogCount($"folder opened: {AppDataFolder.Path}"));
 
+        // Closing saves nothing more, silently.
+        var saves = store.Saves;
+        var heard = game.Audio.Played.Count;
         game.PressAt(GrownUpsCorner.CloseButton.Centre);
         Assert.False(g.Corner.IsUp);
         Assert.False(game.World.IsBlocked);
+        Assert.Equal(saves, store.Saves);
+        Assert.Equal(heard, game.Audio.Played.Count);
+    }
+
+    [Theory]
+    // stay in full screen saved, the window in full screen at the start → full screen once started
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void A_game_that_is_to_stay_in_full_screen_starts_in_it_and_one_that_is_not_starts_as_the_window_is(bool stay, bool full, bool fullAfter)
+    {
+        var (game, _) = GrownUpsKit.Title(new MemorySettingsStore(new GrownUpSettings(StayFullScreen: stay)));
+        var screen = new FakeFullScreen { IsFullScreen = full };
+        game.World.SetService<IFullScreen>(screen);
+        game.GrownUps().EnterFullScreenIfStaying();
+        Assert.Equal(fullAfter, screen.IsFullScreen);
+        Assert.Equal(stay && !full ? 1 : 0, screen.Changes);
+    }
+
+    [Theory]
+    // what is pressed where nothing can carry it out (a headless run) → the one log line (its start)
+    [InlineData("rate us", "link not opened (there is nothing here to open links with): ")]
+    [InlineData("open the pictures folder", "folder not opened (there is nothing here to open folders with): ")]
+    [InlineData("full screen", "full screen: there is no window here")]
+    public void Without_a_window_a_way_out_costs_one_line_saying_so_and_the_game_goes_on(string what, string line)
+    {
+        var game = new GameHarness(0);
+        game.StartScene();
+        game.Wait(2);
+        var g = game.GrownUps();
+        if (what == "rate us")
+        {
+            game.Tap("rateusbtn");
+            game.PassGate();
+        }
+        else
+        {
+            game.Tap("grownupsbtn");
+            game.PassGate();
+            game.PressAt(what == "full screen" ? GrownUpsCorner.FullScreenButton.Centre : GrownUpsCorner.OpenFolderButton.Centre);
+            Assert.True(g.Corner.IsUp);
+            Assert.Equal(what != "full screen", g.PicturesFolderFailed);
+            Assert.False(g.Settings.StayFullScreen);
+        }
+        Assert.Single(game.Log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        Assert.Empty(game.World.Errors);
     }
 
     [Fact]
@@ -469,6 +593,22 @@ public class PlayTimeLimitTests
     }
 
     [Fact]
+    public void A_computer_that_slept_in_the_middle_of_play_counts_its_sleep_as_one_second()
+    {
+        var (game, clock, _) = Limited(15);
+        var g = game.GrownUps();
+        Play(game, clock, 60);
+        // The lid closed for an hour while the game was in front: one frame comes an hour after the last.
+        clock.Seconds += 3600;
+        game.Frame();
+        Assert.Equal(60 + PlayTimeLimit.LongestStep, g.Limit.Played, 3);
+        game.Tap("playbtn");
+        game.Frames(80);
+        Assert.False(g.Rest.IsUp);
+        Assert.Equal(SceneCatalogue.Story, game.Scene);
+    }
+
+    [Fact]
     public void When_the_limit_runs_out_the_scene_finishes_then_a_quiet_rest_picture_holds_play_until_the_gate()
     {
         var (game, clock, audio) = Limited(15);
@@ -485,7 +625,10 @@ public class PlayTimeLimitTests
         game.Frames(80);
         Assert.True(g.Rest.IsUp);
         Assert.Equal(SceneCatalogue.MainMenu, game.Scene);
-        Play(game, clock, RestScreen.FadeSeconds + 0.5, 1f / 60f);
+        // Over the fade's seconds, not at once: half-way, half as loud.
+        Play(game, clock, RestScreen.FadeSeconds / 2, 1f / 60f);
+        Assert.InRange(audio.Volumes[music], 0.2f, 0.3f);
+        Play(game, clock, RestScreen.FadeSeconds / 2 + 0.5, 1f / 60f);
         Assert.Equal(0f, audio.Volumes[music]);
         Assert.Single(game.Log.Lines, l => l == "time to rest: the play-time limit has run out");
 
@@ -499,7 +642,9 @@ public class PlayTimeLimitTests
         game.Frames(2);
         Assert.Equal(SceneCatalogue.Story, game.Scene);
         Assert.Equal(0, g.Limit.Played, 3);
-        Play(game, clock, RestScreen.FadeSeconds + 0.5, 1f / 60f);
+        Play(game, clock, RestScreen.FadeSeconds / 2, 1f / 60f);
+        Assert.InRange(audio.Volumes[music], 0.2f, 0.3f);
+        Play(game, clock, RestScreen.FadeSeconds / 2 + 0.5, 1f / 60f);
         Assert.Equal(0.5f, audio.Volumes[music], 3);
     }
 }
@@ -517,15 +662,17 @@ public class GrownUpSettingsFileTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, GrownUpSettingsFile.FileName);
 
-    [Fact]
-    public void Settings_saved_are_read_back_whole_by_the_next_start()
+    [Theory]
+    [InlineData(GrownUpSettings.ComputersLanguage, "")]
+    [InlineData("de", ", language de")]
+    public void Settings_saved_are_read_back_whole_by_the_next_start(string language, string saysLanguage)
     {
         var log = new GameLog();
-        var saved = new GrownUpSettings(0.35f, 0.8f, 60, true);
+        var saved = new GrownUpSettings(0.35f, 0.8f, 60, true, language);
         new GrownUpSettingsFile(FilePath, log).Save(saved);
         var read = new GrownUpSettingsFile(FilePath, log).Load();
         Assert.Equal(saved, read);
-        Assert.Equal($"grown-ups' settings: {FilePath}: music 35 %, sound effects 80 %, time limit 60 min, stay in full screen on", Assert.Single(log.Lines));
+        Assert.Equal($"grown-ups' settings: {FilePath}: music 35 %, sound effects 80 %, time limit 60 min, stay in full screen on{saysLanguage}", Assert.Single(log.Lines));
     }
 
     [Theory]

@@ -244,8 +244,11 @@ public class LanguageChoiceTests
         Assert.Contains("Musik", TextsDrawn(game));
         Assert.Contains("Sprache: Deutsch", TextsDrawn(game));
 
+        var heard = game.Audio.Played.Count;
         Choose(game, "fr");
         Assert.Equal("fr", store.Saved.Language);
+        // The choice clicks, as every button does.
+        Assert.Equal([GameSession.ButtonClip], game.Audio.Played.Skip(heard));
         Assert.Contains("Musique", TextsDrawn(game));
         Assert.Contains("Langue: Français", TextsDrawn(game));
         Assert.Contains("language: Français (fr)", game.Log.Lines);
@@ -289,6 +292,11 @@ public class LanguageChoiceTests
             Assert.False(Overlap(box, GrownUpsCorner.CloseButton));
             Assert.Single(boxes, other => Overlap(box, other));
         }
+        // A press between two buttons chooses nothing: the page stays, silent.
+        var heard = game.Audio.Played.Count;
+        game.PressAt(new Vector2((LanguageChoice.Button(0).Centre.X + LanguageChoice.Button(1).Centre.X) / 2f, LanguageChoice.Button(0).Centre.Y));
+        Assert.True(game.GrownUps().Corner.LanguagePage.IsUp);
+        Assert.Equal(heard, game.Audio.Played.Count);
         // The close button goes back to the corner without changing anything.
         game.PressAt(GrownUpsCorner.CloseButton.Centre);
         Assert.True(game.GrownUps().Corner.IsUp);

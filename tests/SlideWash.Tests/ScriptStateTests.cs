@@ -54,6 +54,37 @@ public sealed class ScriptStateTests
         Assert.Contains($"there is no scene {scene}", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(9)]
+    public void A_start_at_a_scene_that_is_not_there_is_refused_naming_the_scenes_there_are(int scene)
+    {
+        var session = new GameSession(new GameOptions { AssetsRoot = GameHarness.AssetsRoot, Audio = new RecordingAudio() });
+        var e = Assert.Throws<SceneLoadException>(() => session.Boot(scene));
+        Assert.Equal($"there is no scene {scene} (scenes are 0 to 8)", e.Message);
+    }
+
+    [Fact]
+    public void A_screenshot_asked_for_without_a_window_says_so_on_the_error_output_and_the_script_goes_on()
+    {
+        var game = new GameHarness(0);
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            var frame = game.World.Frame;
+            game.Script("screenshot shot.png\nlog after\n");
+            Assert.Equal(frame, game.World.Frame);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal("screenshot shot.png: no window in headless mode, nothing saved", errors.ToString().Trim());
+        Assert.Equal(1, game.LogCount("after"));
+    }
+
     [Fact]
     public void Without_an_assets_folder_anywhere_up_the_tree_the_assets_are_looked_for_beside_the_last_place_tried()
     {

@@ -37,8 +37,11 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
     /// <summary>The page of languages, over the corner's rows while it is open.</summary>
     public LanguageChoice LanguagePage { get; } = new(owner);
 
-    /// <summary>The slider of a row (music or sound effects): the whole track, a finger tall.</summary>
-    public static Box Slider(float row) => new((SliderLeft + SliderRight) / 2f, row, SliderRight - SliderLeft + 0.6f, 1.0f);
+    /// <summary>The knob's outline, across.</summary>
+    public const float KnobSize = 0.8f;
+
+    /// <summary>The slider of a row (music or sound effects): the whole track and a knob at either end, a finger tall.</summary>
+    public static Box Slider(float row) => new((SliderLeft + SliderRight) / 2f, row, SliderRight - SliderLeft + KnobSize, 1.0f);
 
     /// <summary>Where a level (0 to 1) sits along a slider.</summary>
     public static float SliderX(float level) => SliderLeft + (SliderRight - SliderLeft) * level;
@@ -184,7 +187,7 @@ public sealed class GrownUpsCorner(GrownUpsOverlay owner)
         var x = SliderX(level);
         if (level > 0f)
             draw.Rect(new Vector2((SliderLeft + x) / 2f - 0.07f, y), new Vector2(x - SliderLeft + 0.14f, 0.28f), GrownUpLook.Green, 0.5f);
-        draw.Ellipse(new Vector2(x, y), new Vector2(0.8f, 0.8f), GrownUpLook.Ink);
+        draw.Ellipse(new Vector2(x, y), new Vector2(KnobSize, KnobSize), GrownUpLook.Ink);
         draw.Ellipse(new Vector2(x, y), new Vector2(0.7f, 0.7f), GrownUpLook.Paper);
         draw.Ellipse(new Vector2(x, y), new Vector2(0.3f, 0.3f), GrownUpLook.Key);
     }
