@@ -45,6 +45,8 @@ internal sealed class GameStart : IDisposable
         // A first start (nothing in the art cache) rasterises the first scene's art before its first frame:
         // the SVG libraries set themselves up meanwhile, beside the sound device and the session's boot.
         if (HoldsNoArt(artCache.Folder)) _ = Task.Run(WarmUpSvg);
+        // Standard output is opened here, off the main thread, before the log's first notice needs it.
+        _ = Console.Out;
         AlsaQuiet.Install();
         RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
@@ -67,7 +69,7 @@ internal sealed class GameStart : IDisposable
             var items = new List<DrawItem>(512);
             session.World.CollectDrawItems(items);
             SceneRenderer.WantTextures(items, box, textures);
-            textures.ReadWanted();
+            textures.ReadWanted(besideWindow: true);
             StartMarks.Mark("art_read");
             return new GameStart(session, capture, textures, audio, audioOpen, log);
         }
