@@ -304,11 +304,20 @@ internal sealed unsafe class TextureCache : IDisposable
         if (reads.Count == 0) return;
         _reading = _reading.ContinueWith(before =>
         {
+            var drawn = 0;
             foreach (var (sprite, bucket) in reads)
             {
                 var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
                 if (_disk.KeyOf(sprite.Path) is not { } key || _disk.Has(key, SpriteKind, w, h)) continue;
                 ReadChain(sprite, bucket, ppu, out _, out _)?.Dispose();
+                drawn++;
+            }
+            // Drawing SVGs leaves a lot behind (parsed documents, the drawing library's buffers): let go of it
+            // once the art is stored, rather than holding it until the heap fills.
+            if (drawn > 0)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             }
         }, TaskScheduler.Default);
     }
