@@ -17,11 +17,10 @@ internal static class CommonCommandLine
     public static RunOptions? Read(IReadOnlyList<string> args)
     {
         var options = new RunOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (!seen.Add(name)) return null;
+            if (SeenBefore(args, i)) return null;
             if (Flag(options, name) is { } flagged)
             {
                 options = flagged;
@@ -51,6 +50,14 @@ internal static class CommonCommandLine
             options = read;
         }
         return options;
+    }
+
+    /// <summary>Whether the token at <paramref name="at"/> came before on the line (a handful of tokens: no set needed).</summary>
+    private static bool SeenBefore(IReadOnlyList<string> args, int at)
+    {
+        for (var i = 0; i < at; i++)
+            if (string.Equals(args[i], args[at], StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>The options with a flag set, or null when the name is no flag (a flag takes no value here).</summary>

@@ -22,7 +22,19 @@ internal static class DisplayCheck
     /// Starts the check on another core as the program starts (reading the command line takes as long),
     /// so a window's start finds the answer waiting; a headless run never asks for it.
     /// </summary>
-    public static void StartEarly() => Volatile.Write(ref s_early, Task.Run(Problem));
+    public static void StartEarly()
+    {
+        // A thread of its own: the thread pool's first task would set the pool up here, on the main
+        // thread, before the window can begin to open; this thread sets it up instead, once its answer is in.
+        var answer = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Volatile.Write(ref s_early, answer.Task);
+        new Thread(() =>
+        {
+            try { answer.SetResult(Problem()); }
+            catch (Exception e) { answer.SetException(e); }
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+        }) { IsBackground = true, Name = "display check" }.Start();
+    }
 
     /// <summary>The answer of the check <see cref="StartEarly"/> began (or of one made now, when none was begun).</summary>
     public static string? Answer() => Interlocked.Exchange(ref s_early, null) is { } early ? early.GetAwaiter().GetResult() : Problem();

@@ -44,7 +44,10 @@ internal sealed class GameStart : IDisposable
     {
         // A first start (nothing in the art cache) rasterises the first scene's art before its first frame:
         // the SVG libraries set themselves up meanwhile, beside the sound device and the session's boot.
-        if (HoldsNoArt(artCache.Folder)) _ = Task.Run(WarmUpSvg);
+        var firstStart = HoldsNoArt(artCache.Folder);
+        if (firstStart) _ = Task.Run(WarmUpSvg);
+        // Standard output is opened here, off the main thread, before the log's first notice needs it.
+        _ = Console.Out;
         AlsaQuiet.Install();
         RaylibLog.WithoutWarnings(Raylib.InitAudioDevice);
         var audioOpen = Raylib.IsAudioDeviceReady();
@@ -67,7 +70,9 @@ internal sealed class GameStart : IDisposable
             var items = new List<DrawItem>(512);
             session.World.CollectDrawItems(items);
             SceneRenderer.WantTextures(items, box, textures);
-            textures.ReadWanted();
+            // Art read back from the disk cache leaves a core to the window as it opens; a first start's
+            // art, which the window then waits for, is drawn on every core.
+            textures.ReadWanted(besideWindow: !firstStart);
             StartMarks.Mark("art_read");
             return new GameStart(session, capture, textures, audio, audioOpen, log);
         }

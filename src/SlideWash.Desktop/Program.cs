@@ -177,7 +177,7 @@ public static class Program
         // A log that cannot be written (a full disk, a closed pipe) costs one line on standard error; the game plays on.
         var log = new GameLog { KeepLines = false };
         // A player's start (no script, not headless) shows only the game's notices and warnings there.
-        log.AddSink(Console.Out, e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"),
+        log.AddSink(new StandardOutput(), e => Complain($"cannot write the log to standard output: {e.Message}; the game plays on"),
             noticesOnly: !options.DiagnosticsToStandardOutput);
         StreamWriter? logFile = null;
         var logFileFailed = false;

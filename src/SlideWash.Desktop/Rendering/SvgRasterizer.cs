@@ -5,16 +5,18 @@ using SlideWash.Platform;
 namespace SlideWash.Desktop.Rendering;
 
 /// <summary>
-/// Draws SVG files into premultiplied RGBA bitmaps of any size with Svg.Skia. Each file is parsed once;
-/// its picture is kept for later sizes (the window may be resized). A file is drawn from its own content
-/// only (see <see cref="SvgSource"/>); what it refers to outside itself is left out, with one log line.
-/// Safe to use from several threads at once (a picture is only read while it is drawn).
+/// Draws SVG files into premultiplied RGBA bitmaps of any size with Svg.Skia. A file is parsed when it is
+/// drawn and let go once drawn: the disk cache keeps its pixels, and keeping every parsed picture for a
+/// later size (a resized window) held tens of megabytes for the rest of the run. A file that cannot be
+/// drawn is parsed once and its reason kept. A file is drawn from its own content only (see
+/// <see cref="SvgSource"/>); what it refers to outside itself is left out, with one log line.
+/// Safe to use from several threads at once.
 /// </summary>
 internal sealed class SvgRasterizer(GameLog? log = null) : IDisposable
 {
     private readonly object _gate = new();
-    private readonly Dictionary<string, SKSvg?> _documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _errors = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _leftOutSaid = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The picture of <paramref name="path"/> scaled to fill width x height pixels, or null with the
@@ -22,8 +24,8 @@ internal sealed class SvgRasterizer(GameLog? log = null) : IDisposable
     /// </summary>
     public SKBitmap? Rasterise(string path, int width, int height, out string? error)
     {
-        var picture = Picture(path, out error);
-        if (picture is null) return null;
+        using var svg = Parse(path, out error);
+        if (svg?.Picture is not { } picture) return null;
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0)
         {
@@ -42,18 +44,14 @@ internal sealed class SvgRasterizer(GameLog? log = null) : IDisposable
         return bitmap;
     }
 
-    private SKPicture? Picture(string path, out string? error)
+    /// <summary>The parsed file (the caller disposes it), or null with the reason (kept, so the file is not parsed again).</summary>
+    private SKSvg? Parse(string path, out string? error)
     {
-        error = null;
         lock (_gate)
         {
-            if (_documents.TryGetValue(path, out var known))
-            {
-                if (known is null) error = _errors[path];
-                return known?.Picture;
-            }
+            if (_errors.TryGetValue(path, out error)) return null;
         }
-        SKSvg? svg = new SKSvg();
+        var svg = new SKSvg();
         IReadOnlyList<string> leftOut = [];
         try
         {
@@ -72,35 +70,24 @@ internal sealed class SvgRasterizer(GameLog? log = null) : IDisposable
         {
             error = $"broken SVG ({e.Message})";
         }
-        if (error is not null)
-        {
-            svg.Dispose();
-            svg = null;
-        }
         lock (_gate)
         {
-            // Parsed on two threads at once: the first one kept wins.
-            if (_documents.TryGetValue(path, out var first))
+            if (error is not null)
             {
-                svg?.Dispose();
-                if (first is null) error = _errors[path];
-                return first?.Picture;
+                svg.Dispose();
+                // Parsed on two threads at once: the first reason kept wins.
+                if (!_errors.TryAdd(path, error)) error = _errors[path];
+                return null;
             }
-            if (error is not null) _errors[path] = error;
-            _documents[path] = svg;
-            if (leftOut.Count > 0)
+            if (leftOut.Count > 0 && _leftOutSaid.Add(path))
                 log?.Notice($"art: {path}: {string.Join(", ", leftOut.Take(3))}{(leftOut.Count > 3 ? $" and {leftOut.Count - 3} more" : "")}"
                     + " left out (art is drawn only from its own file)");
-            return svg?.Picture;
+            return svg;
         }
     }
 
+    /// <summary>Nothing to let go: each parsed file goes as soon as it is drawn.</summary>
     public void Dispose()
     {
-        lock (_gate)
-        {
-            foreach (var svg in _documents.Values) svg?.Dispose();
-            _documents.Clear();
-        }
     }
 }

@@ -29,7 +29,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<SpriteAsset, SpriteSlot> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Text, int Bucket), TextLine> _text = new();
     /// <summary>A texture a frame needs: the sprite, its size bucket, and once read its pixels (or why it cannot be drawn).</summary>
-    private readonly record struct Wanted(SpriteAsset Sprite, int Bucket, PixelBuffer? Chain = null, string? Error = null);
+    private readonly record struct Wanted(SpriteAsset Sprite, int Bucket, PixelBuffer? Chain = null, string? Error = null, ulong Ink = ulong.MaxValue);
 
     private readonly List<Wanted> _wanted = new();
 
@@ -42,7 +42,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<WantedText> _wantedText = new();
 
     /// <summary>Art read ahead on another core, waiting to go to the GPU (see <see cref="ReadAhead"/>).</summary>
-    private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, PixelBuffer Chain)> _readAhead = new();
+    private readonly ConcurrentQueue<(SpriteAsset Sprite, int Bucket, float PixelsPerUnit, PixelBuffer Chain, ulong Ink)> _readAhead = new();
     private Task _reading = Task.CompletedTask;
 
     /// <summary>Lines of text drawn ahead on the reading thread, waiting to go to the GPU.</summary>
@@ -197,9 +197,10 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>
     /// Rasterises (or reads from the disk cache) every wanted sprite not read yet, and draws every wanted
     /// line of text, side by side on the spare cores; nothing goes to the GPU, so this may run before the
-    /// window is open (on any one thread at a time).
+    /// window is open (on any one thread at a time). <paramref name="besideWindow"/>: while the window
+    /// opens on the main thread, a core is left to it.
     /// </summary>
-    public void ReadWanted()
+    public void ReadWanted(bool besideWindow = false)
     {
         var ppu = _pixelsPerUnit;
         var sprites = _wanted.Count;
@@ -213,8 +214,8 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             var want = _wanted[i];
             if (want.Chain is not null || want.Error is not null) return;
-            var chain = ReadChain(want.Sprite, want.Bucket, ppu, out var error);
-            _wanted[i] = chain is null ? want with { Error = error ?? "it could not be drawn" } : want with { Chain = chain };
+            var chain = ReadChain(want.Sprite, want.Bucket, ppu, out var error, out var ink);
+            _wanted[i] = chain is null ? want with { Error = error ?? "it could not be drawn" } : want with { Chain = chain, Ink = ink };
         }
         var unread = 0;
         for (var i = 0; i < _wanted.Count; i++)
@@ -223,7 +224,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (line.Made is null) unread++;
         var all = sprites + _wantedText.Count;
         if (unread == 1) for (var i = 0; i < all; i++) Read(i);
-        else if (unread > 1) Parallel.For(0, all, Read);
+        else if (unread > 1)
+            Parallel.For(0, all, new ParallelOptions { MaxDegreeOfParallelism = besideWindow ? Math.Max(1, Environment.ProcessorCount - 1) : -1 }, Read);
     }
 
     /// <summary>
@@ -252,27 +254,35 @@ internal sealed unsafe class TextureCache : IDisposable
                 continue;
             }
             var (w, h) = RasterSize.Pixels(want.Sprite.Width, want.Sprite.Height, ppu, want.Bucket);
-            using (chain) slot.ByBucket[want.Bucket] = UploadSprite(chain.Span, w, h, slot.Levels);
+            using (chain) slot.ByBucket[want.Bucket] = UploadSprite(chain.Span, w, h, slot.Levels, want.Ink);
         }
         _wanted.Clear();
     }
 
-    /// <summary>A sprite's pixels and mip levels at a bucket and scale: from the disk cache, or rasterised (and kept there).</summary>
-    private PixelBuffer? ReadChain(SpriteAsset sprite, int bucket, float pixelsPerUnit, out string? error)
+    /// <summary>
+    /// A sprite's pixels and mip levels at a bucket and scale: from the disk cache, or rasterised (and kept
+    /// there); with its ink cells (<see cref="InkCells"/>), found here on the reading core rather than on
+    /// the main thread as it goes to the GPU.
+    /// </summary>
+    private PixelBuffer? ReadChain(SpriteAsset sprite, int bucket, float pixelsPerUnit, out string? error, out ulong ink)
     {
         error = null;
+        ink = ulong.MaxValue;
         var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, pixelsPerUnit, bucket);
         var key = _disk?.KeyOf(sprite.Path);
         var chain = new PixelBuffer(MipChain.Bytes(w, h));
-        if (key is not null && _disk!.TryLoadInto(key, SpriteKind, w, h, chain.Span)) return chain;
-        using var bitmap = _svg.Value.Rasterise(sprite.Path, w, h, out error);
-        if (bitmap is null)
+        if (key is null || !_disk!.TryLoadInto(key, SpriteKind, w, h, chain.Span))
         {
-            chain.Dispose();
-            return null;
+            using var bitmap = _svg.Value.Rasterise(sprite.Path, w, h, out error);
+            if (bitmap is null)
+            {
+                chain.Dispose();
+                return null;
+            }
+            MipChain.Build(Packed(bitmap), w, h, chain.Span);
+            if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain.Span);
         }
-        MipChain.Build(Packed(bitmap), w, h, chain.Span);
-        if (key is not null) _disk!.Store(key, SpriteKind, w, h, chain.Span);
+        if (w >= InkCellsFrom && h >= InkCellsFrom) ink = FindInk(chain.Span, w, h);
         return chain;
     }
 
@@ -294,11 +304,20 @@ internal sealed unsafe class TextureCache : IDisposable
         if (reads.Count == 0) return;
         _reading = _reading.ContinueWith(before =>
         {
+            var drawn = 0;
             foreach (var (sprite, bucket) in reads)
             {
                 var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
                 if (_disk.KeyOf(sprite.Path) is not { } key || _disk.Has(key, SpriteKind, w, h)) continue;
-                ReadChain(sprite, bucket, ppu, out _)?.Dispose();
+                ReadChain(sprite, bucket, ppu, out _, out _)?.Dispose();
+                drawn++;
+            }
+            // Drawing SVGs leaves a lot behind (parsed documents, the drawing library's buffers): let go of it
+            // once the art is stored, rather than holding it until the heap fills.
+            if (drawn > 0)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             }
         }, TaskScheduler.Default);
     }
@@ -330,7 +349,7 @@ internal sealed unsafe class TextureCache : IDisposable
         _reading = _reading.ContinueWith(before =>
         {
             foreach (var (sprite, bucket) in reads)
-                if (ReadChain(sprite, bucket, ppu, out _) is { } chain) _readAhead.Enqueue((sprite, bucket, ppu, chain));
+                if (ReadChain(sprite, bucket, ppu, out _, out var ink) is { } chain) _readAhead.Enqueue((sprite, bucket, ppu, chain, ink));
         }, TaskScheduler.Default);
     }
 
@@ -377,7 +396,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // Read for a scale since left behind, or made meanwhile by a frame that needed it.
             if (read.PixelsPerUnit != _pixelsPerUnit || slot.Broken || Find(slot, read.Bucket, out _)) continue;
             var (w, h) = RasterSize.Pixels(read.Sprite.Width, read.Sprite.Height, read.PixelsPerUnit, read.Bucket);
-            slot.ByBucket[read.Bucket] = UploadSprite(chain.Span, w, h, slot.Levels);
+            slot.ByBucket[read.Bucket] = UploadSprite(chain.Span, w, h, slot.Levels, read.Ink);
             slot.LastScene = _scene;
             spent += read.Chain.Length;
         }
@@ -406,10 +425,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public const int InkGrid = 8;
 
-    private Texture2D UploadSprite(ReadOnlySpan<byte> chain, int width, int height, bool levels)
+    /// <param name="ink">Its ink cells, or all set when not known (a small sprite).</param>
+    private Texture2D UploadSprite(ReadOnlySpan<byte> chain, int width, int height, bool levels, ulong ink)
     {
         var texture = UploadChain(chain, width, height, levels);
-        if (width >= InkCellsFrom && height >= InkCellsFrom) _ink[texture.Id] = FindInk(chain, width, height);
+        if (ink != ulong.MaxValue) _ink[texture.Id] = ink;
         return texture;
     }
 
