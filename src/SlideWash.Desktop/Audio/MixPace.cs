@@ -62,11 +62,23 @@ internal sealed class MixPace
     /// <summary>Around the sound's thread's calls to the device: the mix does not nap meanwhile.</summary>
     public static void Calling(bool calling) => s_called = calling;
 
-    /// <summary>Paces the open sound device's mixing from now on.</summary>
-    public static unsafe void Attach() => AttachAudioMixedProcessor(&AfterMix);
+    private static bool s_attached;
+
+    /// <summary>Paces the open sound device's mixing from now on (once: the library would call a second one too).</summary>
+    public static unsafe void Attach()
+    {
+        if (s_attached) return;
+        s_attached = true;
+        AttachAudioMixedProcessor(&AfterMix);
+    }
 
     /// <summary>Lets the device's mixing go unpaced (before the device closes).</summary>
-    public static unsafe void Detach() => DetachAudioMixedProcessor(&AfterMix);
+    public static unsafe void Detach()
+    {
+        if (!s_attached) return;
+        s_attached = false;
+        DetachAudioMixedProcessor(&AfterMix);
+    }
 
     /// <summary>Called by the sound library on the device's thread after each period is mixed.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
