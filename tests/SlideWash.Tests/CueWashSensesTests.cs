@@ -22,7 +22,9 @@ public sealed class CueWashSensesTests
             .Sound("Starsound").Sound("Showersound").Sound("dryingsound").Sound("PimpleSound").Sound("Dropsound")
             .Particles("Starsparticles").Particles("Showerparticles").Particles("Bubblesp").Particles("bubblesparticles")
             .Follow("Brush1 scale", "Brush1", brush => brush.LocalScale.X).Follow("Dryer1 scale", "Dryer1", dryer => dryer.LocalScale.X)
-            .Follow("scrub bubbles", "bubblesparticles", bubbles => bubbles.Particles!.AliveCount);
+            .Follow("scrub bubbles", "bubblesparticles", bubbles => bubbles.Particles!.AliveCount)
+            .Follow("brush bubbles", "Bubblesp", bubbles => bubbles.Particles!.AliveCount)
+            .Follow("Rect full", () => game.State.check1 ? 1f : 0f);
         foreach (var spot in Spots)
         {
             // How far a caught spot is from the nozzle's mouth (-1 while it still wanders).
@@ -115,6 +117,12 @@ public sealed class CueWashSensesTests
                 play.Check(span.From > stars[after].From && span.To < stars[before].From,
                     $"should come and go between {stars[after].From:0.00} s and {stars[before].From:0.00} s, came {span.From:0.00} s to {span.To:0.00} s");
         }
+
+        // The brush's own bubbles (Bubblesp, one a frame) come only while Rect, the whole slide, fills: none once it is full.
+        var rectFull = seen.Samples["Rect full"].First(r => r.Value == 1f).Time;
+        var bubbles = seen.Samples["brush bubbles"].Where(b => b.Time >= rectFull).ToList();
+        for (var k = 1; k < bubbles.Count; k++)
+            play.At("particles Bubblesp").Check(bubbles[k].Value <= bubbles[k - 1].Value, $"a bubble came at {bubbles[k].Time:0.00} s, Rect was full at {rectFull:0.00} s");
 
         // A sound still heard is not started again: while it is on, it starts afresh only once its clip has played through.
         foreach (var sound in new[] { "Dropsound", "dryingsound" })

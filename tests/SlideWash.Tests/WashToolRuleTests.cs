@@ -19,9 +19,12 @@ public class WashToolRuleTests
     }
 
     [Theory]
-    [InlineData(3, 3, "Cracks6")]
-    [InlineData(4, 5, "Cracks4")]
     [InlineData(3, 1, null)]
+    [InlineData(3, 2, null)]
+    [InlineData(3, 3, "Cracks6")]
+    [InlineData(4, 4, "Cracks5")]
+    [InlineData(4, 5, "Cracks4")]
+    [InlineData(4, 6, "Cracks3")]
     public void A_foam_area_fills_in_125_drag_frames_inside_it_and_completes_on_the_next(int scene, int area, string? grime)
     {
         var wash = Brushing(scene);
@@ -315,6 +318,10 @@ public class WashToolRuleTests
         wash.Game.Frame();
         Assert.Equal(pulsesAfter, obj.Behaviours.Count(b => b is ScaleBtnEffect12));
         Assert.Equal(pulsesAfter, wash.World.Tweens.CountFor(obj));
+
+        // Taken up again, pulsing now: scene 3 freezes it again, scene 4 lets it pulse on.
+        wash.Grab(tool);
+        Assert.Equal(scene == 3 ? 0 : pulsesAfter, wash.World.Tweens.CountFor(obj));
     }
 
     [Theory]

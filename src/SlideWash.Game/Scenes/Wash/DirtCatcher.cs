@@ -15,7 +15,7 @@ public abstract class DirtCatcher<TScript> : Behaviour, ITriggerHandler where TS
     /// <summary>One dirt spot: its name, its caught flag, the line it logs when caught (or null), and the script's pin for it.</summary>
     internal sealed record Spot(string Name, StateFlag Caught, string? CaughtLine, Action<TScript> Pin);
 
-    internal static readonly Spot[] Spots =
+    internal static readonly Spot[] Spots = new Spot[]
     {
         new("dirt1", static s => ref s.check9, "1", static w => w.Pin()),
         new("dirt2", static s => ref s.check10, null, static w => w.Pin1()),
@@ -46,17 +46,20 @@ public abstract class DirtCatcher<TScript> : Behaviour, ITriggerHandler where TS
     private void Catch(Spot spot, GameManager state)
     {
         const string step = "the dirt-spot catch";
-        if (Lookup.Named(World, spot.Name, step) is { } dirt)
+        var dirt = Lookup.Named(World, spot.Name, step);
+        if (dirt is not null)
         {
-            if (dirt.Sprite is { } sprite) sprite.Color = Tint.White;
+            var sprite = dirt.Sprite;
+            if (sprite is not null) sprite.Color = Tint.White;
             World.Tweens.Stop(dirt);
             dirt.LocalRotation = CaughtTilt;
             World.Tweens.ScaleTo(dirt, new TweenArgs { X = ShrunkScale, Y = ShrunkScale, Time = ShrinkTime, Delay = ShrinkDelay, Ease = EaseType.EaseInOutBack });
         }
-        if (spot.CaughtLine is { } line) Log.Write(line);
+        if (spot.CaughtLine is not null) Log.Write(spot.CaughtLine);
         Lookup.Named(World, "PimpleSound", step)?.Sound?.Play();
         spot.Caught(state) = true;
-        if (Lookup.Named(World, TScript.Twin.ScriptObject, step)?.GetBehaviour<TScript>() is { } script) spot.Pin(script);
+        var script = Lookup.Named(World, TScript.Twin.ScriptObject, step)?.GetBehaviour<TScript>();
+        if (script is not null) spot.Pin(script);
     }
 }
 

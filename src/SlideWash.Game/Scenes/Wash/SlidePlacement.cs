@@ -33,7 +33,8 @@ public sealed class SlidePlacement : Behaviour
                 if (p is null || p.IsDestroyed || p.slide != slideOnShow) continue;
                 obj.LocalPosition = new Vector3(p.position, obj.LocalPosition.Z);
                 obj.LocalRotation = p.rotation;
-                if (obj.Sprite is { } sprite) sprite.FlipX = p.flipX;
+                var sprite = obj.Sprite;
+                if (sprite is not null) sprite.FlipX = p.flipX;
             }
         }
     }

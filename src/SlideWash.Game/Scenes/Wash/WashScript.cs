@@ -65,7 +65,7 @@ public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScrip
     public static ParticleEffect? bubblesparticles, Bubblesp, Showerparticles;
 
     /// <summary>The names of the seven foam sprites, in the order the script and the rules go through them.</summary>
-    public static readonly string[] BubbleNames = { "Bubbles", "Bubbles1", "Bubbles2", "Bubbles3", "Bubbles4", "Bubbles5", "Bubbles6" };
+    public static readonly string[] BubbleNames = new[] { "Bubbles", "Bubbles1", "Bubbles2", "Bubbles3", "Bubbles4", "Bubbles5", "Bubbles6" };
 
     /// <summary>The foam sprite of that index into <see cref="BubbleNames"/>.</summary>
     public static SceneObject? Bubble(int index) => index switch
@@ -96,7 +96,8 @@ public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScrip
         if (Present(Starsparticles)) Starsparticles.SortingOrder = 100;
 
         var slide = State.i_selectedChar == Twin.FirstSlideNumber ? Twin.FirstSlide : Twin.SecondSlide;
-        if (Require(slide)?.Sprite is { } slideSprite) slideSprite.Color = Tint.White;
+        var slideSprite = Require(slide)?.Sprite;
+        if (slideSprite is not null) slideSprite.Color = Tint.White;
         SlidePlacement.Arrange(World, slide);
 
         var s = State;
@@ -223,7 +224,8 @@ public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScrip
             FlyOut(Brush1, nameof(Playparticles1));
         }
         if (Present(Bubblesp)) Bubblesp.Stop();
-        if (Present(BGs) && BGs.Sprite is { } wet) wet.Color = Tint.White;
+        var wet = Present(BGs) ? BGs.Sprite : null;
+        if (wet is not null) wet.Color = Tint.White;
     }
 
     /// <summary>The brush has gone: stars, and the shower's button comes alive.</summary>
@@ -330,8 +332,8 @@ public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScrip
         first.Color = Tint.WhiteWithAlpha(first.Color.A - ShowerFadeStep);
         for (var i = 1; i < BubbleNames.Length; i++)
         {
-            if (Present(Bubble(i), BubbleNames[i], nameof(delay2)) && Bubble(i)!.Sprite is { } foam)
-                foam.Color = Tint.WhiteWithAlpha(first.Color.A - ShowerFadeStep);
+            var foam = Present(Bubble(i), BubbleNames[i], nameof(delay2)) ? Bubble(i)!.Sprite : null;
+            if (foam is not null) foam.Color = Tint.WhiteWithAlpha(first.Color.A - ShowerFadeStep);
         }
     }
 
@@ -342,7 +344,10 @@ public abstract class WashScript<TSelf> : ToolTrayScript where TSelf : WashScrip
         Log.Write("testing");
         State.Test1 = false;
         for (var i = 0; i < BubbleNames.Length; i++)
-            if (Present(Bubble(i), BubbleNames[i]) && Bubble(i)!.Sprite is { } foam) foam.Color = Tint.WhiteWithAlpha(0f);
+        {
+            var foam = Present(Bubble(i), BubbleNames[i]) ? Bubble(i)!.Sprite : null;
+            if (foam is not null) foam.Color = Tint.WhiteWithAlpha(0f);
+        }
         if (Present(Showerparticles)) Showerparticles.Stop();
         if (Present(Showersound)) Showersound.Stop();
         ToolDone(Button_4);

@@ -34,7 +34,7 @@ public static class WashToolRules
     private const string DryerArea = "Rect";
 
     /// <summary>The brush's seven areas, tried in this order every drag frame; several may fill in one frame.</summary>
-    public static readonly BrushArea[] BrushAreas =
+    public static readonly BrushArea[] BrushAreas = new BrushArea[]
     {
         //  drop area   foam  full when                     grime faded  grime cleared  Bubblesp  stops scrubbing
         new("Rect",     0,    static s => ref s.check1,     null,        null,          true,     false),
@@ -122,14 +122,14 @@ public static class WashToolRules
                 {
                     world.Log.Write("if");
                     foam.Color = Tint.WhiteWithAlpha(foam.Color.A + FoamStep);
-                    if (area.FadedCrack is { } faded && Lookup.Named(world, faded, nameof(Brushing))?.Sprite is { } grime)
-                        grime.Color = Tint.WhiteWithAlpha(grime.Color.A - GrimeStep);
+                    var grime = area.FadedCrack is null ? null : Lookup.Named(world, area.FadedCrack, nameof(Brushing))?.Sprite;
+                    if (grime is not null) grime.Color = Tint.WhiteWithAlpha(grime.Color.A - GrimeStep);
                 }
                 else
                 {
                     world.Log.Write("else");
-                    if (area.ClearedCrack is { } cleared && Lookup.Named(world, cleared, nameof(Brushing))?.Sprite is { } grime)
-                        grime.Color = Tint.WhiteWithAlpha(0f);
+                    var grime = area.ClearedCrack is null ? null : Lookup.Named(world, area.ClearedCrack, nameof(Brushing))?.Sprite;
+                    if (grime is not null) grime.Color = Tint.WhiteWithAlpha(0f);
                     foam.Color = Tint.White;
                     area.Full(state) = true;
                     if (area.StopsScrubbing)
