@@ -103,6 +103,21 @@ public class SystemLanguageTests
         Assert.Equal(expected, Languages.FromSystem(preferred.Split(',', StringSplitOptions.RemoveEmptyEntries)).Code);
 
     [Theory]
+    // the computer's languages, where they were read → the start's line
+    [InlineData("de_DE.UTF-8", "LANG=de_DE.UTF-8", "language: Deutsch (de), the computer's (LANG=de_DE.UTF-8)")]
+    [InlineData("xx_XX", null, "language: English (en), the computer's")]
+    public void The_start_names_the_language_in_use_and_where_it_was_read_in_one_line(string system, string? source, string line)
+    {
+        var session = new GameSession(new GameOptions
+        {
+            AssetsRoot = GameHarness.AssetsRoot, Audio = new RecordingAudio(), SystemLanguages = [system], SystemLanguageSource = source,
+        });
+        session.Boot();
+        Assert.Single(session.Log.Lines, l => l.StartsWith("language: ", StringComparison.Ordinal));
+        Assert.Contains(line, session.Log.Lines);
+    }
+
+    [Theory]
     [InlineData("es_ES.UTF-8", "Español (es)")]
     [InlineData("C", "English (en)")]
     public void The_program_passes_the_language_it_read_into_the_game(string lang, string expected)
