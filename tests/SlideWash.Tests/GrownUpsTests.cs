@@ -632,13 +632,20 @@ public class PlayTimeLimitTests
         Assert.Equal(0f, audio.Volumes[music]);
         Assert.Single(game.Log.Lines, l => l == "time to rest: the play-time limit has run out");
 
-        // A press anywhere but the lock does nothing; the lock asks for the gate.
-        game.PressAt(Vector2.Zero);
-        game.PressAt(game.Obj("playbtn").Collider!.Bounds.Center);
-        Assert.True(g.Rest.IsUp);
-        Assert.False(g.Gate.IsUp);
+        // A press anywhere but the lock does nothing, nor a mouse resting on the lock unpressed; a press on the lock asks for the gate.
+        foreach (var at in new[] { Vector2.Zero, game.Obj("playbtn").Collider!.Bounds.Center })
+        {
+            game.PressAt(at);
+            Assert.True(g.Rest.IsUp);
+            Assert.False(g.Gate.IsUp, $"a press at {at} asked for the gate");
+        }
+        game.PointerAt(RestScreen.LockButton.Centre, false);
+        game.Frames(10);
+        Assert.False(g.Gate.IsUp, "a mouse resting on the lock asked for the gate");
         game.PressAt(RestScreen.LockButton.Centre);
+        Assert.Equal(1, game.LogCount("time to rest: the play-time limit has run out"));
         game.PassGate();
+        Assert.Equal(1, game.LogCount("time to rest: play goes on"));
         game.Frames(2);
         Assert.Equal(SceneCatalogue.Story, game.Scene);
         Assert.Equal(0, g.Limit.Played, 3);

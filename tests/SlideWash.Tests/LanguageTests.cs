@@ -307,11 +307,17 @@ public class LanguageChoiceTests
             Assert.False(Overlap(box, GrownUpsCorner.CloseButton));
             Assert.Single(boxes, other => Overlap(box, other));
         }
-        // A press between two buttons chooses nothing: the page stays, silent.
+        // A press between two buttons or where a next one would be, and a mouse resting on a button unpressed,
+        // choose nothing: the page stays, silent.
         var heard = game.Audio.Played.Count;
         game.PressAt(new Vector2((LanguageChoice.Button(0).Centre.X + LanguageChoice.Button(1).Centre.X) / 2f, LanguageChoice.Button(0).Centre.Y));
+        game.PressAt(LanguageChoice.Button(Languages.All.Count).Centre);
+        game.PointerAt(LanguageChoice.Button(0).Centre, false);
+        game.Frames(10);
         Assert.True(game.GrownUps().Corner.LanguagePage.IsUp);
         Assert.Equal(heard, game.Audio.Played.Count);
+        Assert.Equal("sv", game.GrownUps().Settings.Language);
+        Assert.Empty(game.World.Errors);
         // The close button goes back to the corner without changing anything.
         game.PressAt(GrownUpsCorner.CloseButton.Centre);
         Assert.True(game.GrownUps().Corner.IsUp);
