@@ -336,7 +336,9 @@ public sealed class GrownUpsShownTests
     [InlineData("gate")]
     [InlineData("gate-one-right")]
     [InlineData("corner")]
+    [InlineData("gate-again")]
     [InlineData("corner-changed")]
+    [InlineData("corner-languages")]
     [InlineData("rest")]
     public void The_DrawList_of_each_grown_ups_screen_is_the_one_kept(string state)
     {
@@ -361,6 +363,13 @@ public sealed class GrownUpsShownTests
         {
             game = GateUp();
             if (state == "gate-one-right") game.PressKey(Asked(Drawn(game), game)[0]);
+            if (state == "gate-again")
+            {
+                // A wrong key closes the gate at once: asked again, no key is still lit.
+                game.PressKey((Asked(Drawn(game), game)[0] + 1) % 10);
+                Assert.False(game.GrownUps().Gate.IsUp);
+                game.Tap("grownupsbtn");
+            }
         }
         else
         {
@@ -376,6 +385,7 @@ public sealed class GrownUpsShownTests
                 game.PressAt(GrownUpsCorner.TimeButton(2).Centre);
                 game.PressAt(GrownUpsCorner.StayButton.Centre);
             }
+            if (state == "corner-languages") game.PressAt(GrownUpsCorner.LanguageButton.Centre);
         }
         var items = new List<DrawItem>();
         game.GrownUps().CollectDrawItems(items);
