@@ -140,6 +140,7 @@ public class GrownUpsGateTests
         again.PassGate();
         again.Frames(3);
         Assert.True(throughAgain());
+        if (way is "more games" or "rate us") Assert.Single(again.Log.Lines, l => l.StartsWith("link opened: https://", StringComparison.Ordinal));
     }
 
     /// <summary>How a grown-up's attempt goes: the presses, then whether the gate is still up.</summary>
@@ -409,6 +410,7 @@ public class GrownUpsCornerTests
         game.Tap("grownupsbtn");
         game.PassGate();
         Assert.True(game.GrownUps().Corner.IsUp);
+        Assert.Equal(1, game.LogCount("grown-ups' corner opened"));
         return (game, store);
     }
 

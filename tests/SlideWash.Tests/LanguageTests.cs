@@ -259,6 +259,10 @@ public class LanguageChoiceTests
         Assert.Contains("Musik", TextsDrawn(game));
         Assert.Contains("Sprache: Deutsch", TextsDrawn(game));
 
+        // German chosen by name on a German computer: saved, but already in use, so no line says it is.
+        Choose(game, "de");
+        Assert.Equal("de", store.Saved.Language);
+        Assert.DoesNotContain("language: Deutsch (de)", game.Log.Lines);
         var heard = game.Audio.Played.Count;
         Choose(game, "fr");
         Assert.Equal("fr", store.Saved.Language);
