@@ -469,6 +469,14 @@ public class GrownUpsCornerTests
         Assert.Equal(new[] { AppDataFolder.Path }, folders.Opened);
         Assert.Equal(1, game.LogCount($"folder opened: {AppDataFolder.Path}"));
 
+        // The dimmed game beside the panel, even in line with a row of buttons, is no button.
+        var saved = store.Saved;
+        game.PressAt(new Vector2(Camera.ViewWidth / 2 - 0.05f, GrownUpsCorner.TimeRow));
+        game.PressAt(new Vector2(-Camera.ViewWidth / 2 + 0.05f, GrownUpsCorner.ScreenRow));
+        Assert.True(g.Corner.IsUp);
+        Assert.Equal(saved, store.Saved);
+        Assert.Empty(game.World.Errors);
+
         // Closing saves nothing more, silently.
         var saves = store.Saves;
         var heard = game.Audio.Played.Count;
