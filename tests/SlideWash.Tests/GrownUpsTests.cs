@@ -532,6 +532,43 @@ public class GrownUpsCornerTests
         Assert.Empty(game.World.Errors);
     }
 
+    /// <summary>Notes each clip started and whether it was to loop.</summary>
+    private sealed class LoopWatch : IAudioBackend
+    {
+        public List<(string Clip, bool Loop)> Started { get; } = new();
+
+        public int Play(string clip, float volume, bool loop)
+        {
+            Started.Add((clip, loop));
+            return Started.Count;
+        }
+
+        public void Stop(int voice) { }
+
+        public void SetPaused(bool paused) { }
+    }
+
+    [Fact]
+    public void The_click_that_says_how_loud_the_effects_are_now_is_heard_once_not_looped()
+    {
+        var audio = new LoopWatch();
+        var session = new GameSession(new GameOptions { AssetsRoot = GameHarness.AssetsRoot, Audio = audio });
+        session.Boot();
+        var world = session.World;
+        session.GrownUps.Corner.Open();
+        void Finger(Vector2 at, bool down)
+        {
+            world.Pointer.ScreenPosition = world.Camera.WorldToScreen(at);
+            world.Pointer.IsDown = down;
+            session.RunFrame(GameHarness.Dt);
+        }
+        var before = audio.Started.Count;
+        var at = new Vector2(GrownUpsCorner.SliderX(0.5f), GrownUpsCorner.EffectsRow);
+        Finger(at, true);
+        Finger(at, false);
+        Assert.Equal([(GameSession.ButtonClip, false)], audio.Started.Skip(before));
+    }
+
     [Fact]
     public void Saved_settings_are_in_force_from_the_start()
     {
