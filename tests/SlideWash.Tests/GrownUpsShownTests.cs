@@ -77,6 +77,8 @@ public sealed class GrownUpsShownTests
     }
 
     [Theory]
+    // a key, or -1: the key of the first number asked
+    [InlineData(-1)]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(4)]
@@ -87,6 +89,7 @@ public sealed class GrownUpsShownTests
     {
         var game = GateUp();
         var gate = game.GrownUps().Gate;
+        if (digit < 0) digit = Asked(Drawn(game), game)[0];
         var right = Asked(Drawn(game), game)[0] == digit;
         var keyFill = Fill(Drawn(game), GrownUpGate.Key(digit));
         game.PressKey(digit);
@@ -102,7 +105,8 @@ public sealed class GrownUpsShownTests
         var dots = drawn.Where(d => d.Kind == DrawKind.Ellipse && MathF.Abs(d.Size.X - 0.26f) < 1e-4f).ToList();
         Assert.Equal(3, dots.Count);
         Assert.Equal(1, dots.Count(d => d.Colour != dots[^1].Colour));
-        game.Wait(0.2);
+        // The light goes out within a fifth of a second (the game stands still under the gate: frames, not game time).
+        game.Frames(12);
         Assert.Equal(keyFill, Fill(Drawn(game), GrownUpGate.Key(digit)));
     }
 
@@ -332,7 +336,9 @@ public sealed class GrownUpsShownTests
     [InlineData("gate")]
     [InlineData("gate-one-right")]
     [InlineData("corner")]
+    [InlineData("gate-again")]
     [InlineData("corner-changed")]
+    [InlineData("corner-languages")]
     [InlineData("rest")]
     public void The_DrawList_of_each_grown_ups_screen_is_the_one_kept(string state)
     {
@@ -357,6 +363,13 @@ public sealed class GrownUpsShownTests
         {
             game = GateUp();
             if (state == "gate-one-right") game.PressKey(Asked(Drawn(game), game)[0]);
+            if (state == "gate-again")
+            {
+                // A wrong key closes the gate at once: asked again, no key is still lit.
+                game.PressKey((Asked(Drawn(game), game)[0] + 1) % 10);
+                Assert.False(game.GrownUps().Gate.IsUp);
+                game.Tap("grownupsbtn");
+            }
         }
         else
         {
@@ -372,6 +385,7 @@ public sealed class GrownUpsShownTests
                 game.PressAt(GrownUpsCorner.TimeButton(2).Centre);
                 game.PressAt(GrownUpsCorner.StayButton.Centre);
             }
+            if (state == "corner-languages") game.PressAt(GrownUpsCorner.LanguageButton.Centre);
         }
         var items = new List<DrawItem>();
         game.GrownUps().CollectDrawItems(items);

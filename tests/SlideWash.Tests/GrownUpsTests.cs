@@ -140,6 +140,7 @@ public class GrownUpsGateTests
         again.PassGate();
         again.Frames(3);
         Assert.True(throughAgain());
+        if (way is "more games" or "rate us") Assert.Single(again.Log.Lines, l => l.StartsWith("link opened: https://", StringComparison.Ordinal));
     }
 
     /// <summary>How a grown-up's attempt goes: the presses, then whether the gate is still up.</summary>
@@ -409,6 +410,7 @@ public class GrownUpsCornerTests
         game.Tap("grownupsbtn");
         game.PassGate();
         Assert.True(game.GrownUps().Corner.IsUp);
+        Assert.Equal(1, game.LogCount("grown-ups' corner opened"));
         return (game, store);
     }
 
@@ -467,6 +469,14 @@ public class GrownUpsCornerTests
         Assert.Equal(new[] { AppDataFolder.Path }, folders.Opened);
         Assert.Equal(1, game.LogCount($"folder opened: {AppDataFolder.Path}"));
 
+        // The dimmed game beside the panel, even in line with a row of buttons, is no button.
+        var saved = store.Saved;
+        game.PressAt(new Vector2(Camera.ViewWidth / 2 - 0.05f, GrownUpsCorner.TimeRow));
+        game.PressAt(new Vector2(-Camera.ViewWidth / 2 + 0.05f, GrownUpsCorner.ScreenRow));
+        Assert.True(g.Corner.IsUp);
+        Assert.Equal(saved, store.Saved);
+        Assert.Empty(game.World.Errors);
+
         // Closing saves nothing more, silently.
         var saves = store.Saves;
         var heard = game.Audio.Played.Count;
@@ -520,6 +530,43 @@ public class GrownUpsCornerTests
         }
         Assert.Single(game.Log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
         Assert.Empty(game.World.Errors);
+    }
+
+    /// <summary>Notes each clip started and whether it was to loop.</summary>
+    private sealed class LoopWatch : IAudioBackend
+    {
+        public List<(string Clip, bool Loop)> Started { get; } = new();
+
+        public int Play(string clip, float volume, bool loop)
+        {
+            Started.Add((clip, loop));
+            return Started.Count;
+        }
+
+        public void Stop(int voice) { }
+
+        public void SetPaused(bool paused) { }
+    }
+
+    [Fact]
+    public void The_click_that_says_how_loud_the_effects_are_now_is_heard_once_not_looped()
+    {
+        var audio = new LoopWatch();
+        var session = new GameSession(new GameOptions { AssetsRoot = GameHarness.AssetsRoot, Audio = audio });
+        session.Boot();
+        var world = session.World;
+        session.GrownUps.Corner.Open();
+        void Finger(Vector2 at, bool down)
+        {
+            world.Pointer.ScreenPosition = world.Camera.WorldToScreen(at);
+            world.Pointer.IsDown = down;
+            session.RunFrame(GameHarness.Dt);
+        }
+        var before = audio.Started.Count;
+        var at = new Vector2(GrownUpsCorner.SliderX(0.5f), GrownUpsCorner.EffectsRow);
+        Finger(at, true);
+        Finger(at, false);
+        Assert.Equal([(GameSession.ButtonClip, false)], audio.Started.Skip(before));
     }
 
     [Fact]
@@ -632,13 +679,20 @@ public class PlayTimeLimitTests
         Assert.Equal(0f, audio.Volumes[music]);
         Assert.Single(game.Log.Lines, l => l == "time to rest: the play-time limit has run out");
 
-        // A press anywhere but the lock does nothing; the lock asks for the gate.
-        game.PressAt(Vector2.Zero);
-        game.PressAt(game.Obj("playbtn").Collider!.Bounds.Center);
-        Assert.True(g.Rest.IsUp);
-        Assert.False(g.Gate.IsUp);
+        // A press anywhere but the lock does nothing, nor a mouse resting on the lock unpressed; a press on the lock asks for the gate.
+        foreach (var at in new[] { Vector2.Zero, game.Obj("playbtn").Collider!.Bounds.Center })
+        {
+            game.PressAt(at);
+            Assert.True(g.Rest.IsUp);
+            Assert.False(g.Gate.IsUp, $"a press at {at} asked for the gate");
+        }
+        game.PointerAt(RestScreen.LockButton.Centre, false);
+        game.Frames(10);
+        Assert.False(g.Gate.IsUp, "a mouse resting on the lock asked for the gate");
         game.PressAt(RestScreen.LockButton.Centre);
+        Assert.Equal(1, game.LogCount("time to rest: the play-time limit has run out"));
         game.PassGate();
+        Assert.Equal(1, game.LogCount("time to rest: play goes on"));
         game.Frames(2);
         Assert.Equal(SceneCatalogue.Story, game.Scene);
         Assert.Equal(0, g.Limit.Played, 3);

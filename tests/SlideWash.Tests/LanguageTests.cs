@@ -103,6 +103,21 @@ public class SystemLanguageTests
         Assert.Equal(expected, Languages.FromSystem(preferred.Split(',', StringSplitOptions.RemoveEmptyEntries)).Code);
 
     [Theory]
+    // the computer's languages, where they were read → the start's line
+    [InlineData("de_DE.UTF-8", "LANG=de_DE.UTF-8", "language: Deutsch (de), the computer's (LANG=de_DE.UTF-8)")]
+    [InlineData("xx_XX", null, "language: English (en), the computer's")]
+    public void The_start_names_the_language_in_use_and_where_it_was_read_in_one_line(string system, string? source, string line)
+    {
+        var session = new GameSession(new GameOptions
+        {
+            AssetsRoot = GameHarness.AssetsRoot, Audio = new RecordingAudio(), SystemLanguages = [system], SystemLanguageSource = source,
+        });
+        session.Boot();
+        Assert.Single(session.Log.Lines, l => l.StartsWith("language: ", StringComparison.Ordinal));
+        Assert.Contains(line, session.Log.Lines);
+    }
+
+    [Theory]
     [InlineData("es_ES.UTF-8", "Español (es)")]
     [InlineData("C", "English (en)")]
     public void The_program_passes_the_language_it_read_into_the_game(string lang, string expected)
@@ -244,6 +259,10 @@ public class LanguageChoiceTests
         Assert.Contains("Musik", TextsDrawn(game));
         Assert.Contains("Sprache: Deutsch", TextsDrawn(game));
 
+        // German chosen by name on a German computer: saved, but already in use, so no line says it is.
+        Choose(game, "de");
+        Assert.Equal("de", store.Saved.Language);
+        Assert.DoesNotContain("language: Deutsch (de)", game.Log.Lines);
         var heard = game.Audio.Played.Count;
         Choose(game, "fr");
         Assert.Equal("fr", store.Saved.Language);
@@ -292,11 +311,17 @@ public class LanguageChoiceTests
             Assert.False(Overlap(box, GrownUpsCorner.CloseButton));
             Assert.Single(boxes, other => Overlap(box, other));
         }
-        // A press between two buttons chooses nothing: the page stays, silent.
+        // A press between two buttons or where a next one would be, and a mouse resting on a button unpressed,
+        // choose nothing: the page stays, silent.
         var heard = game.Audio.Played.Count;
         game.PressAt(new Vector2((LanguageChoice.Button(0).Centre.X + LanguageChoice.Button(1).Centre.X) / 2f, LanguageChoice.Button(0).Centre.Y));
+        game.PressAt(LanguageChoice.Button(Languages.All.Count).Centre);
+        game.PointerAt(LanguageChoice.Button(0).Centre, false);
+        game.Frames(10);
         Assert.True(game.GrownUps().Corner.LanguagePage.IsUp);
         Assert.Equal(heard, game.Audio.Played.Count);
+        Assert.Equal("sv", game.GrownUps().Settings.Language);
+        Assert.Empty(game.World.Errors);
         // The close button goes back to the corner without changing anything.
         game.PressAt(GrownUpsCorner.CloseButton.Centre);
         Assert.True(game.GrownUps().Corner.IsUp);

@@ -59,6 +59,15 @@ public sealed class PicturesFolderTests
         var texts = TextsOnScreen(game);
         Assert.Equal(says, texts.Contains(game.GrownUps().Words.PicturesFolderCannotOpen));
         Assert.Equal(says, game.GrownUps().PicturesFolderFailed);
+        // For the log: whether it opened, and why not (a late failure follows the opener's start).
+        var folder = AppDataFolder.Path;
+        Assert.Equal(answer switch
+        {
+            "none" => [$"folder not opened (there is nothing here to open folders with): {folder}"],
+            "at once" => [$"folder not opened (xdg-open was not found): {folder}"],
+            "later" => [$"folder opened: {folder}", $"folder not opened (xdg-open ended with status 3): {folder}"],
+            _ => new[] { $"folder opened: {folder}" },
+        }, game.Log.Lines.Where(l => l.StartsWith("folder ", StringComparison.Ordinal)));
         // The path stays, so the grown-up can find the pictures by hand.
         Assert.Contains(texts, t => t.Length > 0 && AppDataFolder.Path.EndsWith(t.TrimStart('…'), StringComparison.Ordinal));
         Assert.True(game.GrownUps().Corner.IsUp);
