@@ -640,6 +640,20 @@ public class PlayTimeLimitTests
     }
 
     [Fact]
+    public void A_window_minimised_for_an_hour_steps_no_frames_and_counts_none_of_it()
+    {
+        var (game, clock, _) = Limited(15);
+        var g = game.GrownUps();
+        Play(game, clock, 60);
+        // Minimised, the window steps no frames; it says so as it goes and as it comes back.
+        g.InFront = false;
+        clock.Seconds += 3600;
+        g.InFront = true;
+        game.Frame();
+        Assert.Equal(60, g.Limit.Played, 3);
+    }
+
+    [Fact]
     public void A_computer_that_slept_in_the_middle_of_play_counts_its_sleep_as_one_second()
     {
         var (game, clock, _) = Limited(15);
