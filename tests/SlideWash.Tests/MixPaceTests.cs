@@ -48,6 +48,23 @@ public class MixPaceTests
         Assert.InRange(mixed - before, 0, MixPace.FastestRate * (0.1 + MixPace.AheadSeconds) + 2 * period);
     }
 
+    [Fact]
+    public void Naps_left_out_while_the_sound_thread_calls_the_device_are_not_made_up_by_one_long_nap()
+    {
+        var pace = new MixPace();
+        var now = 1.0;
+        // A tenth of a second of mixing at once with every nap left out: seconds of sound counted ahead.
+        for (var i = 0; i < 5000; i++)
+        {
+            now += 20e-6;
+            pace.Mixed(Period, Ticks(now));
+        }
+        now += 20e-6;
+        // Before, this nap lasted the whole lead (12 s), holding the library's lock: the game's sound
+        // thread waited that long, M went unanswered and the close left the device behind.
+        Assert.InRange(pace.Mixed(Period, Ticks(now)), 0, Period / (double)MixPace.FastestRate + 1e-9);
+    }
+
     [Theory]
     [InlineData(44_100, 3)]
     [InlineData(48_000, 3)]

@@ -47,7 +47,15 @@ internal sealed class MixPace
             _mixed = 0;
             return 0;
         }
-        // About the length of the period just mixed: the library's lock is held meanwhile (see Calling).
+        // Naps left out while the sound's thread called the device are not made up later: the count keeps at
+        // most one period past the limit, so a nap is never longer than the period just mixed (the library's
+        // lock is held meanwhile, see Calling, and a long nap would keep the game's sound thread waiting).
+        var period = frames / (double)FastestRate;
+        if (ahead > AheadSeconds + period)
+        {
+            _mixed -= ahead - (AheadSeconds + period);
+            ahead = AheadSeconds + period;
+        }
         return ahead > AheadSeconds ? ahead - AheadSeconds : 0;
     }
 
