@@ -12,10 +12,11 @@ public sealed class CueWindowKeyTests
         try
         {
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-            var game = $"\"{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}\" \"{Path.Combine(AppContext.BaseDirectory, "SlideWash.dll")}\" --ads nofill --seconds 7";
-            // The game in the background; once its window is up, M is pressed twice, each held a moment as a finger would.
+            var game = $"\"{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}\" \"{Path.Combine(AppContext.BaseDirectory, "SlideWash.dll")}\" --ads nofill --seconds 60";
+            // The game in the background; once its window is up, M is pressed twice, each held a moment as a finger
+            // would, and then the game is asked to close (as a desktop does), so a slow start cannot end it first.
             var script = $"{game} & game=$!; xdotool search --sync --name SlideWash >/dev/null; sleep 2; "
-                         + "for i in 1 2; do xdotool keydown m; sleep 0.2; xdotool keyup m; sleep 0.6; done; wait $game";
+                         + "for i in 1 2; do xdotool keydown m; sleep 0.2; xdotool keyup m; sleep 0.6; done; sleep 1; kill -TERM $game; wait $game";
             var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "bash", "-c", script }) start.ArgumentList.Add(a);
             start.Environment["HOME"] = home;
