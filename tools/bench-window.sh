@@ -12,8 +12,8 @@
 #   - launch: process start to the first frame on screen, against the empty window's first frame.
 #     The first start with an empty art cache is reported on its own; the figure is the median of the
 #     starts after it. Goal: 1.3x or less warm, 2x or less with the empty cache.
-# The game measured is the release build as shipped: published for this machine and compiled ahead of
-# time (dotnet publish -c Release -r RID), into a folder of this run.
+# The game measured is the release build as shipped: published for this machine as the packages are
+# (tools/publish-release.sh: self-contained, compiled ahead of time), into a folder of this run.
 # Rounds alternate the game and the yardstick, so a busy machine slows both alike; medians are reported.
 #   tools/bench-window.sh [ROUNDS]     (default 3; prints a table and one JSON line at the end)
 set -euo pipefail
@@ -43,7 +43,7 @@ export XDG_CONFIG_HOME="$work/config" XDG_CACHE_HOME="$work/cache"
 export SLIDEWASH_UNCAPPED=1
 
 rid=$(dotnet --info | sed -n 's/^ *RID: *//p' | head -1)
-dotnet publish src/SlideWash.Desktop -c Release -r "${rid:-linux-x64}" --self-contained false -o "$work/game" -v q -nologo >/dev/null
+tools/publish-release.sh "${rid:-linux-x64}" "$work/game"
 # Found from the working folder (the repository), as a player's copy finds the folder beside it.
 game=$work/game/SlideWash
 empty=tools/EmptyWindow/bin/Release/net10.0/EmptyWindow

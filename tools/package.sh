@@ -58,11 +58,7 @@ dotnet run --project tools/IconMaker -c Release -v q -- tools/package/slidewash.
 publish() {
   local rid=$1 out="$work/publish/$1"
   echo "== $rid"
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -v q -nologo \
-    -p:Version="$version" -p:DebugType=none -p:SatelliteResourceLanguages=en -p:WindowsIcon="$PWD/$work/icons/slidewash.ico" -o "$out" >/dev/null
-  # Not shipped: the native libraries' debug files (hundreds of megabytes) and the runtime's tracing
-  # hook, which only loads where the LTTng tracer is installed.
-  find "$out" \( -name '*.pdb' -o -name libcoreclrtraceptprovider.so \) -delete
+  tools/publish-release.sh "$rid" "$out" -p:Version="$version" -p:WindowsIcon="$PWD/$work/icons/slidewash.ico"
   cp -r assets "$out/assets"
   find "$out/assets" -name '*.md' -delete
 }
