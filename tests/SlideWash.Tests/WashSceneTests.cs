@@ -231,6 +231,60 @@ public class WashSceneTests
         Assert.Equal(SceneCatalogue.Selection, wash.Scene);
     }
 
+    /// <summary>
+    /// An object the step needs, gone (destroyed) just before it: the step says so once in the log and is
+    /// skipped, and nothing breaks.
+    /// </summary>
+    [Theory]
+    [InlineData("Sucker1", "Adddrag1")]
+    [InlineData("Brush1", "Adddrag2")]
+    [InlineData("Dryer1", "Adddrag3")]
+    [InlineData("Sucker1", "Pin4")]
+    [InlineData("BGs", "showerfunctions")]
+    [InlineData("Bubbles", "the shower")]
+    [InlineData("Bubbles3", "the shower")]
+    [InlineData("Bubbles", "brushing Rect")]
+    [InlineData("BGs", "drying Rect")]
+    public void A_missing_object_skips_its_step_with_one_line_and_breaks_nothing(string missing, string step)
+    {
+        var wash = new WashPlay(3);
+        wash.Game.Wait(2.5);
+        var s = wash.State;
+        if (step == "drying Rect") wash.BringIn("Button4Action");
+        if (step == "brushing Rect") wash.BringIn("Button2Action");
+        wash.World.Destroy(wash.Obj(missing));
+        wash.Game.Frame();
+        switch (step)
+        {
+            case "Pin4":
+                s.check9 = s.check10 = s.check11 = s.check12 = s.check13 = true;
+                wash.Step(step);
+                break;
+            case "showerfunctions":
+                s.check1 = s.check2 = s.check3 = s.check4 = s.check5 = s.check6 = s.check7 = true;
+                wash.Step(step);
+                break;
+            case "the shower":
+                wash.Step("Button3Action");
+                wash.Game.Wait(8.5);
+                break;
+            case "brushing Rect":
+                wash.Grab("Brush1");
+                wash.HoldToolOn("Brush1", "Rect", 30);
+                break;
+            case "drying Rect":
+                wash.Grab("Dryer1");
+                wash.HoldToolOn("Dryer1", "Rect", 30);
+                break;
+            default:
+                wash.Step(step);
+                wash.Game.Wait(0.1);
+                break;
+        }
+        Assert.Empty(wash.World.Errors);
+        Assert.Contains(wash.Game.Log.Lines, l => l.StartsWith($"missing object \"{missing}\"", StringComparison.Ordinal) && l.EndsWith("step skipped", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Only_scene_4_opens_with_a_video_ad()
     {
