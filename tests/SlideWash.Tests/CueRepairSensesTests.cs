@@ -128,8 +128,10 @@ public sealed class CueRepairSensesTests
             var ys = seen.Between("Drillmachine1 y", from, to - Frame).ToList();
             for (var i = 0; i < xs.Count; i++)
                 Assert.True(MathF.Abs(xs[i] - holeX) < 1.5f && MathF.Abs(ys[i] - holeY) < 1.5f, $"{where}: the drill left the hole while drilling ({xs[i]}, {ys[i]})");
-            // It wanders round the hole along its little path, across and up and down.
-            Assert.True(xs.Max() - xs.Min() > 0.1f && ys.Max() - ys.Min() > 0.1f, $"{where}: the drill wandered only {xs.Max() - xs.Min():0.000} across, {ys.Max() - ys.Min():0.000} up and down");
+            // It wanders round the hole along its little path, across and up and down, to the end of its five seconds.
+            var wx = seen.Between("Drillmachine1 x", from + 2.5, to - Frame).ToList();
+            var wy = seen.Between("Drillmachine1 y", from + 2.5, to - Frame).ToList();
+            Assert.True(wx.Max() - wx.Min() > 0.05f && wy.Max() - wy.Min() > 0.05f, $"{where}: the drill wandered only {wx.Max() - wx.Min():0.000} across, {wy.Max() - wy.Min():0.000} up and down in its last 2.5 s");
 
             // The hole closes from 2.7 s to 7.6 s after the drill arrives.
             Assert.Equal(1f, seen.Between(hole, from, from + 2.65).Min(), 3);
