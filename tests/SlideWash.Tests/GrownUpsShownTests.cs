@@ -349,15 +349,7 @@ public sealed class GrownUpsShownTests
             var clock = new FakeClock();
             (game, _) = GrownUpsKit.Title(clock: clock);
             var g = game.GrownUps();
-            g.Change(g.Settings with { TimeLimitMinutes = 15 });
-            for (var i = 0; i < 15 * 60 + 2; i++)
-            {
-                clock.Seconds += 1;
-                game.Frame();
-            }
-            game.Tap("playbtn");
-            game.Frames(200);
-            Assert.True(g.Rest.IsUp);
+            game.RunPlayTimeOut(clock, frames: 200);
         }
         else if (state.StartsWith("gate", StringComparison.Ordinal))
         {

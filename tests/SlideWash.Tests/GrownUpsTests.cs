@@ -9,6 +9,24 @@ internal static class GrownUpsKit
 {
     public static GrownUpsOverlay GrownUps(this GameHarness game) => game.Session.GrownUps;
 
+    /// <summary>
+    /// Sets a fifteen-minute limit, lets fifteen minutes of play run out on <paramref name="clock"/> and
+    /// presses Play: the scene change brings the rest picture, which is up after <paramref name="frames"/>.
+    /// </summary>
+    public static void RunPlayTimeOut(this GameHarness game, FakeClock clock, int frames = 80)
+    {
+        var g = game.GrownUps();
+        g.Change(g.Settings with { TimeLimitMinutes = 15 });
+        for (var i = 0; i < 15 * 60 + 2; i++)
+        {
+            clock.Seconds += 1;
+            game.Frame();
+        }
+        game.Tap("playbtn");
+        game.Frames(frames);
+        Assert.True(g.Rest.IsUp);
+    }
+
     public static void PressAt(this GameHarness game, Vector2 point)
     {
         game.Press(point);
@@ -103,15 +121,7 @@ public class GrownUpsGateTests
                 g.FullScreenKey();
                 return (game, () => !screen.IsFullScreen);
             default:
-                g.Change(g.Settings with { TimeLimitMinutes = 15 });
-                for (var i = 0; i < 15 * 60 + 2; i++)
-                {
-                    clock.Seconds += 1;
-                    game.Frame();
-                }
-                game.Tap("playbtn");
-                game.Frames(80);
-                Assert.True(g.Rest.IsUp);
+                game.RunPlayTimeOut(clock);
                 game.PressAt(RestScreen.LockButton.Centre);
                 return (game, () => !g.Rest.IsUp && game.Scene == SceneCatalogue.Story);
         }
@@ -244,15 +254,7 @@ public class GrownUpsGateTests
         }
         if (press == "the rest picture's lock")
         {
-            g.Change(g.Settings with { TimeLimitMinutes = 15 });
-            for (var i = 0; i < 15 * 60 + 2; i++)
-            {
-                clock.Seconds += 1;
-                game.Frame();
-            }
-            game.Tap("playbtn");
-            game.Frames(80);
-            Assert.True(g.Rest.IsUp);
+            game.RunPlayTimeOut(clock);
             Hold(RestScreen.LockButton.Centre);
             Assert.True(g.Gate.IsUp, "the gate put up by the lock went away under the finger that asked for it");
             game.PassGate();
