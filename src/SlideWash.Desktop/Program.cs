@@ -3,7 +3,6 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
-using System.Reflection.PortableExecutable;
 using System.Text;
 using SlideWash.Platform;
 using SlideWash.Platform.Ads;
@@ -247,11 +246,9 @@ public static class Program
     {
         try
         {
-            using var file = File.OpenRead(assembly.Location);
-            using var image = new PEReader(file);
-            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+            return PrecompiledImage.Carries(assembly.Location);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
         }

@@ -206,6 +206,18 @@ public class JitWarmupTests
         Assert.True(SlideWash.Desktop.Program.Precompiled(typeof(object).Assembly));
         Assert.False(SlideWash.Desktop.Program.Precompiled(typeof(World).Assembly));
         Assert.False(SlideWash.Desktop.Program.Precompiled(typeof(JitWarmupTests).Assembly));
+        // Headers cut short or pointing past the file: not precompiled, and no fault.
+        var image = File.ReadAllBytes(typeof(object).Assembly.Location);
+        foreach (var broken in new[] { Array.Empty<byte>(), image[..0x40], image[..0x100], "MZ not an image"u8.ToArray(), Lengthened(image[..0x400], 0x3C, 0x7FFFFFF0) })
+            Assert.False(SlideWash.Desktop.PrecompiledImage.TryCliHeader(broken, out _));
+        Assert.True(SlideWash.Desktop.PrecompiledImage.TryCliHeader(image.AsSpan(0, 4096), out var cli));
+        Assert.InRange(cli, 0x80, image.Length - 72);
+    }
+
+    private static byte[] Lengthened(byte[] bytes, int at, int value)
+    {
+        BitConverter.TryWriteBytes(bytes.AsSpan(at), value);
+        return bytes;
     }
 }
 

@@ -68,6 +68,60 @@ public class BadInputAssetFileTests(AssetsCopy assets) : IClassFixture<AssetsCop
         AssertStopsNaming(Svg, problem);
     }
 
+    /// <summary>Root tags read straight from the bytes, or left to the XML reader: the size (or the problem) is the same either way.</summary>
+    public static TheoryData<string> RootTags() => new()
+    {
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"90\">",
+        "\uFEFF\n  <svg width='120px' height = \"90\" />",
+        "<svg\r\n\twidth=\"120\"\n\theight=\"90\"><rect/></svg>",
+        "<svg viewBox=\"0,0 120 90\"/>",
+        "<svg viewBox=\"0 0\t120 90\"/>",
+        "<svg width=\"1&#50;0\" height=\"90\"/>",
+        "<svg width=\"120\" width=\"90\" height=\"90\"/>",
+        "<svg width=\"120\"height=\"90\"/>",
+        "<svg width=120 height=\"90\"/>",
+        "<svg width=\"120\" height=\"9<0\"/>",
+        "<svg xlink:href=\"a\" width=\"120\" height=\"90\"/>",
+        "<svg xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"120\" height=\"90\"/>",
+        "<svg xmlns:xlink=\"\" width=\"120\" height=\"90\"/>",
+        "<?xml version=\"1.0\"?><!-- drawn by hand --><svg width=\"120\" height=\"90\"/>",
+        "<!DOCTYPE svg><svg width=\"120\" height=\"90\"/>",
+        "<svgz width=\"120\" height=\"90\"/>",
+        "<svg width=\"120\" height=\"90\"",
+        "<svg width=\"120\" height=\"90\"/>\u00e9t\u00e9",
+        "<svg width=\"\u00e9\" height=\"90\"/>",
+    };
+
+    [Theory]
+    [MemberData(nameof(RootTags))]
+    public void A_sprite_size_read_straight_from_the_root_tag_is_what_the_xml_reader_reads(string content)
+    {
+        var file = Path.Combine(assets.Root, "root-tag.svg");
+        File.WriteAllText(file, content);
+        string Outcome(Func<(float, float)> read)
+        {
+            try { return read().ToString(); }
+            catch (AssetException e) { return e.Message; }
+        }
+        using var stream = File.OpenRead(file);
+        Assert.Equal(Outcome(() => SpriteLibrary.ReadSizeAsXml(file, stream)), Outcome(() => SpriteLibrary.ReadSize(file)));
+    }
+
+    [Fact]
+    public void Every_sprite_of_the_game_has_its_size_read_straight_from_its_root_tag()
+    {
+        var files = Directory.GetFiles(Path.Combine(GameHarness.AssetsRoot, "art"), "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var head = File.ReadAllBytes(file).AsSpan();
+            var root = SvgRootTag.TryRead(head[..Math.Min(head.Length, SvgRootTag.Bytes)]);
+            Assert.True(root is not null, file);
+            using var stream = File.OpenRead(file);
+            Assert.Equal(SpriteLibrary.ReadSizeAsXml(file, stream), SpriteLibrary.ReadSize(file));
+        }
+    }
+
     public static TheoryData<string, byte[], string> BrokenWavs() => new()
     {
         { "empty", Array.Empty<byte>(), ": empty, or not a regular file" },

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Xml;
 
 namespace SlideWash.Platform.Assets;
@@ -98,26 +99,31 @@ public sealed class SpriteLibrary
         try
         {
             using var stream = AssetFile.OpenRead(file, AssetFile.MaxArtBytes);
+            var head = new byte[SvgRootTag.Bytes];
+            var read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            // The plain form is read straight; any other is read by the XML reader, from the top.
+            if (SvgRootTag.TryRead(head.AsSpan(0, read)) is { } root) return SizeOf(file, root.GetValueOrDefault);
+            stream.Position = 0;
+            return ReadSizeAsXml(file, stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException($"{file}: cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>The root element's size through the XML reader (kept apart: a start that never needs it never loads it).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static (float Width, float Height) ReadSizeAsXml(string file, Stream stream)
+    {
+        try
+        {
             using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
                 if (reader.LocalName != "svg") throw new AssetException($"{file}: not an SVG file (root element <{reader.LocalName}>)");
-                var w = ParseLength(reader.GetAttribute("width"));
-                var h = ParseLength(reader.GetAttribute("height"));
-                if ((w is null || h is null) && reader.GetAttribute("viewBox") is { } viewBox)
-                {
-                    var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length == 4)
-                    {
-                        w ??= ParseLength(parts[2]);
-                        h ??= ParseLength(parts[3]);
-                    }
-                }
-                if (w is null || h is null || w <= 0 || h <= 0) throw new AssetException($"{file}: the SVG has no usable width and height");
-                if (w > MaxPixels || h > MaxPixels)
-                    throw new AssetException(string.Create(CultureInfo.InvariantCulture, $"{file}: the SVG is too large ({w} x {h} pixels; at most {MaxPixels} a side)"));
-                return (w.Value, h.Value);
+                return SizeOf(file, reader.GetAttribute);
             }
             throw new AssetException($"{file}: empty SVG file");
         }
@@ -125,10 +131,26 @@ public sealed class SpriteLibrary
         {
             throw new AssetException($"{file}: broken SVG ({e.Message})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>The size the root element's attributes give (width and height, else the viewBox's).</summary>
+    private static (float Width, float Height) SizeOf(string file, Func<string, string?> attribute)
+    {
+        var w = ParseLength(attribute("width"));
+        var h = ParseLength(attribute("height"));
+        if ((w is null || h is null) && attribute("viewBox") is { } viewBox)
         {
-            throw new AssetException($"{file}: cannot be read ({e.Message})");
+            var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4)
+            {
+                w ??= ParseLength(parts[2]);
+                h ??= ParseLength(parts[3]);
+            }
         }
+        if (w is null || h is null || w <= 0 || h <= 0) throw new AssetException($"{file}: the SVG has no usable width and height");
+        if (w > MaxPixels || h > MaxPixels)
+            throw new AssetException(string.Create(CultureInfo.InvariantCulture, $"{file}: the SVG is too large ({w} x {h} pixels; at most {MaxPixels} a side)"));
+        return (w.Value, h.Value);
     }
 
     private static float? ParseLength(string? text)
