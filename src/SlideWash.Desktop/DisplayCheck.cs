@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace SlideWash.Desktop;
@@ -66,17 +67,24 @@ internal static class DisplayCheck
     /// </summary>
     public static string? ProbeDisplay(string display, Func<EndPoint, bool>? answers = null, Func<string, bool>? socketExists = null)
     {
-        answers ??= Answers;
+        answers ??= static endPoint => Answers(endPoint);
         socketExists ??= File.Exists;
         if (!TryParseDisplay(display, out var host, out var number)) return null;
         // A local display's socket file is enough (a stale one is caught as the window opens); without
         // one, the display may still listen on the abstract name.
         var local = $"/tmp/.X11-unix/X{number}";
         var found = host is "" or "unix"
-            ? socketExists(local) || answers(new UnixDomainSocketEndPoint("\0" + local))
-            : answers(new DnsEndPoint(host, 6000 + number));
+            ? socketExists(local) || AnswersAt(answers, "\0" + local)
+            : AnswersAt(answers, host, 6000 + number);
         return found ? null : $"the display {display} cannot be opened";
     }
+
+    // Kept apart: a display whose socket file is there, as most are, needs no socket library loaded.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool AnswersAt(Func<EndPoint, bool> answers, string abstractName) => answers(new UnixDomainSocketEndPoint(abstractName));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool AnswersAt(Func<EndPoint, bool> answers, string host, int port) => answers(new DnsEndPoint(host, port));
 
     /// <summary>"host:number.screen", host optional; false for a form the probe does not know (left to the window system).</summary>
     internal static bool TryParseDisplay(string display, out string host, out int number)

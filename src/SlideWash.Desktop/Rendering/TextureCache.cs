@@ -310,6 +310,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 var (w, h) = RasterSize.Pixels(sprite.Width, sprite.Height, ppu, bucket);
                 if (_disk.KeyOf(sprite.Path) is not { } key || _disk.Has(key, SpriteKind, w, h)) continue;
                 ReadChain(sprite, bucket, ppu, out _, out _)?.Dispose();
+                DrawingGarbage.CollectIfMuch();
                 drawn++;
             }
             // Drawing SVGs leaves a lot behind (parsed documents, the drawing library's buffers): let go of it
@@ -349,7 +350,10 @@ internal sealed unsafe class TextureCache : IDisposable
         _reading = _reading.ContinueWith(before =>
         {
             foreach (var (sprite, bucket) in reads)
+            {
                 if (ReadChain(sprite, bucket, ppu, out _, out var ink) is { } chain) _readAhead.Enqueue((sprite, bucket, ppu, chain, ink));
+                DrawingGarbage.CollectIfMuch();
+            }
         }, TaskScheduler.Default);
     }
 
