@@ -263,7 +263,7 @@ internal static class WindowHost
             AdScreen.CollectEveryAdDrawn(items, world.Sprites);
             var lines = new List<(string, float)>();
             foreach (var item in items)
-                if (item.Kind == DrawKind.Text && SceneRenderer.TextShown(item, box, textures.Fonts) is var fontPixels and > 0f)
+                if (item.Kind == DrawKind.Text && SceneRenderer.TextShown(item, box, textures.Widths) is var fontPixels and > 0f)
                     lines.Add((item.Text!, fontPixels));
             return lines;
         }

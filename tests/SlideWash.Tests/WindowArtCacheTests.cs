@@ -44,6 +44,84 @@ public class WindowArtCacheTests : IDisposable
         Assert.Single(Directory.GetFiles(cacheFolder));                          // no temporary file left behind
     }
 
+    /// <summary>The game's font files, copied where a test may change them.</summary>
+    private string[] FontFiles()
+    {
+        var folder = Path.Combine(_folder, "fonts");
+        Directory.CreateDirectory(folder);
+        string[] files = [.. new[] { BundledFonts.Main }.Concat(BundledFonts.Others).Select(name => Path.Combine(folder, name))];
+        foreach (var file in files) File.Copy(Path.Combine(GameHarness.AssetsRoot, "fonts", Path.GetFileName(file)), file, overwrite: true);
+        return files;
+    }
+
+    private static (float Width, int W, int H, float Centre, byte[] Pixels) Line(TextLines lines, string text, int bucket)
+    {
+        using var made = lines.Rasterise(text, bucket);
+        return (lines.WidthPerPixel(text), made.Width, made.Height, made.CentreOffsetY, made.Pixels.Span.ToArray());
+    }
+
+    [Theory]
+    [InlineData("Wash the slide, wipe it dry!", 40f)]
+    [InlineData("дев’ять", 23f)]   // drawn in the other face
+    public void A_line_of_text_drawn_once_comes_back_from_the_art_cache_without_opening_the_fonts(string text, float fontPixels)
+    {
+        var fonts = FontFiles();
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var bucket = TextFit.Bucket(fontPixels);
+        var drawing = new Lazy<TextRasterizer>(() => new TextRasterizer(fonts[0]));
+        var drawn = Line(new TextLines(drawing, new ArtDiskCache(cacheFolder, new GameLog()), fonts), text, bucket);
+        Assert.True(drawing.IsValueCreated);
+        Assert.Equal(drawing.Value.WidthPerPixel(text), drawn.Width);
+        Assert.Contains(drawn.Pixels, b => b != 0);
+
+        var reading = new Lazy<TextRasterizer>(() => new TextRasterizer(fonts[0]));
+        var read = Line(new TextLines(reading, new ArtDiskCache(cacheFolder, new GameLog()), fonts), text, bucket);
+        Assert.False(reading.IsValueCreated);
+        Assert.Equal(drawn.Pixels, read.Pixels);
+        Assert.Equal((drawn.Width, drawn.W, drawn.H, drawn.Centre), (read.Width, read.W, read.H, read.Centre));
+        drawing.Value.Dispose();
+    }
+
+    [Theory]
+    [InlineData("another font")]
+    [InlineData("a broken font")]
+    public void Lines_are_drawn_afresh_with_another_font_and_never_kept_while_the_font_cannot_be_used(string change)
+    {
+        var fonts = FontFiles();
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var bucket = TextFit.Bucket(40f);
+        TextLines Run(out Lazy<TextRasterizer> opened)
+        {
+            var lazy = opened = new Lazy<TextRasterizer>(() => new TextRasterizer(fonts[0]));
+            return new TextLines(lazy, new ArtDiskCache(cacheFolder, new GameLog()), fonts);
+        }
+        var before = Line(Run(out _), "Go", bucket);
+        if (change == "another font") File.Copy(fonts[1], fonts[0], overwrite: true);
+        else File.WriteAllText(fonts[0], "just some words");
+        var after = Line(Run(out var opened), "Go", bucket);
+        Assert.True(opened.IsValueCreated);
+        Assert.NotEqual(before.Width, after.Width);
+        // Drawn in the default face while the font cannot be used: not kept, so every start says why.
+        Line(Run(out var again), "Go", bucket);
+        Assert.Equal(change == "a broken font", again.IsValueCreated);
+    }
+
+    [Fact]
+    public void The_disc_of_ellipses_is_round_solid_inside_clear_outside_and_smooth_at_its_edge()
+    {
+        const int size = 64;
+        var disc = TextureCache.DiscPixelsOf(size);
+        byte Alpha(int x, int y) => disc[(y * size + x) * 4 + 3];
+        Assert.Equal(255, Alpha(size / 2, size / 2));
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(size - 1, size - 1));
+        // Premultiplied white, the same all round, with partly covered pixels where the edge passes.
+        for (var i = 0; i < disc.Length; i += 4) Assert.True(disc[i] == disc[i + 3] && disc[i + 1] == disc[i + 3] && disc[i + 2] == disc[i + 3]);
+        for (var x = 0; x < size; x++) Assert.Equal(Alpha(x, size / 2), Alpha(size / 2, x));
+        Assert.InRange(Alpha(0, size / 2), 1, 254);
+        Assert.InRange(Enumerable.Range(0, size * size).Count(i => disc[i * 4 + 3] == 255), 0.75 * Math.PI * size * size / 4, Math.PI * size * size / 4);
+    }
+
     [Fact]
     public void An_edited_file_is_a_new_key_and_the_same_content_the_same_key()
     {

@@ -97,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
             ref readonly var item = ref span[i];
             if (item.Kind is DrawKind.Sprite or DrawKind.Particle or DrawKind.Image && Shown(item, box, out var sprite, out _, out var drawnScale))
                 missing |= textures.Want(sprite, drawnScale);
-            else if (item.Kind == DrawKind.Text && TextShown(item, box, textures.Fonts) is var fontPixels and > 0f)
+            else if (item.Kind == DrawKind.Text && TextShown(item, box, textures.Widths) is var fontPixels and > 0f)
                 missing |= textures.WantText(item.Text!, fontPixels);
         }
         return missing;
@@ -166,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The font size a text item is drawn at; 0 when it has no text or is too small to see.</summary>
-    internal static float TextShown(in DrawItem item, in Letterbox box, TextRasterizer fonts)
+    internal static float TextShown(in DrawItem item, in Letterbox box, ITextWidths fonts)
     {
         if (string.IsNullOrEmpty(item.Text)) return 0f;
         var quad = ScreenQuad.From(item.Transform, box);
@@ -176,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawText(in DrawItem item, in Letterbox box)
     {
-        var fontPixels = TextShown(item, box, _textures.Fonts);
+        var fontPixels = TextShown(item, box, _textures.Widths);
         if (fontPixels <= 0f) return;
         var quad = ScreenQuad.From(item.Transform, box);
         var line = _textures.GetText(item.Text!, fontPixels);

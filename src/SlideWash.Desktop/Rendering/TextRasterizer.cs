@@ -23,7 +23,7 @@ internal static class BundledFonts
 /// comes out as a box. Without a usable font file it falls back to the default face, and says why in
 /// <see cref="Problem"/>.
 /// </summary>
-internal sealed class TextRasterizer : IDisposable
+internal sealed class TextRasterizer : ITextWidths, IDisposable
 {
     /// <summary>Font size at which widths are measured; widths scale linearly with the size.</summary>
     private const float MeasureSize = 100f;

@@ -36,7 +36,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>A line of text a frame needs, at its text bucket, and once drawn its bitmap.</summary>
     private sealed record WantedText(string Text, int Bucket)
     {
-        public TextBitmap? Made;
+        public TextPixels? Made;
     }
 
     private readonly List<WantedText> _wantedText = new();
@@ -46,7 +46,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private Task _reading = Task.CompletedTask;
 
     /// <summary>Lines of text drawn ahead on the reading thread, waiting to go to the GPU.</summary>
-    private readonly ConcurrentQueue<(string Text, int Bucket, TextBitmap Made)> _textAhead = new();
+    private readonly ConcurrentQueue<(string Text, int Bucket, TextPixels Made)> _textAhead = new();
 
     /// <summary>The lines already handed to the reading thread (until the lines are let go).</summary>
     private readonly HashSet<(string Text, int Bucket)> _textAsked = new();
@@ -56,6 +56,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Made when a sprite is first rasterised: a start with a warm disk cache never loads the SVG libraries.</summary>
     private readonly Lazy<SvgRasterizer> _svg;
     private readonly Lazy<TextRasterizer> _fonts;
+    private readonly TextLines _lines;
     private readonly ArtDiskCache? _disk;
     private readonly GameLog _log;
     private float _pixelsPerUnit = Camera.PixelWidth / Camera.ViewWidth;
@@ -78,10 +79,25 @@ internal sealed unsafe class TextureCache : IDisposable
             if (fonts.Problem is { } problem) log.Notice($"font: cannot use {fontPath}: {problem}; text is drawn in the default face");
             return fonts;
         });
-        _ = Task.Run(() => _fonts.Value);
+        _lines = new TextLines(_fonts, disk, FontFiles(fontPath));
+        // Lines not kept from an earlier run are drawn by the fonts, which are then opened beside the
+        // start; with the art cache, a line it lacks opens them (a warm start never does).
+        if (disk is null) _ = Task.Run(() => _fonts.Value);
     }
 
+    /// <summary>The fonts text is drawn with (opened when first asked for).</summary>
     public TextRasterizer Fonts => _fonts.Value;
+
+    /// <summary>How wide lines of text are, known from the art cache where it can be.</summary>
+    public ITextWidths Widths => _lines;
+
+    /// <summary>The main face's file and the other bundled faces beside it.</summary>
+    private static string[] FontFiles(string? fontPath)
+    {
+        if (fontPath is null) return [];
+        var folder = Path.GetDirectoryName(Path.GetFullPath(fontPath)) ?? "";
+        return [fontPath, .. BundledFonts.Others.Select(other => Path.Combine(folder, other))];
+    }
 
     /// <summary>Rasterise for a new window scale from now on (the old textures go).</summary>
     public void SetPixelsPerUnit(float pixelsPerUnit)
@@ -209,7 +225,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (i >= sprites)
             {
                 var line = _wantedText[i - sprites];
-                line.Made ??= Fonts.Rasterise(line.Text, TextFit.PixelsOf(line.Bucket));
+                line.Made ??= _lines.Rasterise(line.Text, line.Bucket);
                 return;
             }
             var want = _wanted[i];
@@ -239,8 +255,8 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var line in _wantedText)
         {
             if (_text.Count >= MaxTextLines) UnloadText();
-            using (line.Made!.Bitmap)
-                _text[(line.Text, line.Bucket)] = new TextLine(Upload(line.Made.Bitmap, mipmaps: false), TextFit.PixelsOf(line.Bucket), line.Made.CentreOffsetY);
+            using (var made = line.Made!)
+                _text[(line.Text, line.Bucket)] = new TextLine(UploadText(made), TextFit.PixelsOf(line.Bucket), made.CentreOffsetY);
         }
         _wantedText.Clear();
         var ppu = _pixelsPerUnit;
@@ -371,10 +387,9 @@ internal sealed unsafe class TextureCache : IDisposable
             if (!_text.ContainsKey(key) && _textAsked.Add(key)) draws.Add(key);
         }
         if (draws.Count == 0) return;
-        var fonts = Fonts;
         _reading = _reading.ContinueWith(before =>
         {
-            foreach (var (text, bucket) in draws) _textAhead.Enqueue((text, bucket, fonts.Rasterise(text, TextFit.PixelsOf(bucket))));
+            foreach (var (text, bucket) in draws) _textAhead.Enqueue((text, bucket, _lines.Rasterise(text, bucket)));
         }, TaskScheduler.Default);
     }
 
@@ -383,13 +398,13 @@ internal sealed unsafe class TextureCache : IDisposable
         var spent = 0;
         while (spent < budgetBytes && _textAhead.TryDequeue(out var line))
         {
-            using (line.Made.Bitmap)
+            using (line.Made)
             {
                 // Asked for before the lines were last let go: it is asked for again when wanted.
                 if (!_textAsked.Contains((line.Text, line.Bucket)) || _text.ContainsKey((line.Text, line.Bucket))) continue;
                 if (_text.Count >= MaxTextLines) UnloadText();
-                _text[(line.Text, line.Bucket)] = new TextLine(Upload(line.Made.Bitmap, mipmaps: false), TextFit.PixelsOf(line.Bucket), line.Made.CentreOffsetY);
-                spent += line.Made.Bitmap.ByteCount;
+                _text[(line.Text, line.Bucket)] = new TextLine(UploadText(line.Made), TextFit.PixelsOf(line.Bucket), line.Made.CentreOffsetY);
+                spent += line.Made.Pixels.Length;
             }
         }
         while (spent < budgetBytes && _readAhead.TryDequeue(out var read))
@@ -505,10 +520,8 @@ internal sealed unsafe class TextureCache : IDisposable
         var bucket = TextFit.Bucket(fontPixels);
         if (_text.TryGetValue((text, bucket), out var line)) return line;
         if (_text.Count >= MaxTextLines) UnloadText();
-        var size = TextFit.PixelsOf(bucket);
-        var made = Fonts.Rasterise(text, size);
-        using (made.Bitmap)
-            line = new TextLine(Upload(made.Bitmap, mipmaps: false), size, made.CentreOffsetY);
+        using (var made = _lines.Rasterise(text, bucket))
+            line = new TextLine(UploadText(made), TextFit.PixelsOf(bucket), made.CentreOffsetY);
         _text[(text, bucket)] = line;
         return line;
     }
@@ -522,14 +535,7 @@ internal sealed unsafe class TextureCache : IDisposable
         get
         {
             if (_disc.Id != 0) return _disc;
-            using var bitmap = new SKBitmap(new SKImageInfo(DiscPixels, DiscPixels, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(bitmap))
-            using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.DrawCircle(DiscPixels / 2f, DiscPixels / 2f, DiscPixels / 2f, paint);
-            }
-            _disc = Upload(bitmap, mipmaps: true);
+            _disc = UploadChain(MipChain.Build(DiscPixelsOf(DiscPixels), DiscPixels, DiscPixels), DiscPixels, DiscPixels, levels: true);
             Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
             return _disc;
         }
@@ -539,23 +545,36 @@ internal sealed unsafe class TextureCache : IDisposable
     private Texture2D _disc;
 
     /// <summary>
-    /// Copies premultiplied RGBA pixels to the GPU, filtered smoothly and clamped at the edges. With
-    /// mipmaps the nearest level is sampled bilinearly: a texture is made at about the size it is shown,
-    /// so that level is the full one and as sharp, and blending two levels would only double the
-    /// sampling work (the software renderer spends most of a frame there).
+    /// A white disc filling a square of <paramref name="size"/> pixels, premultiplied: each pixel covered as
+    /// far as the edge passes through it (a ramp one pixel wide across the edge), drawn here rather than
+    /// through the drawing library, which a start that needs no other drawing then never loads.
     /// </summary>
-    private static Texture2D Upload(SKBitmap bitmap, bool mipmaps)
+    internal static byte[] DiscPixelsOf(int size)
     {
-        if (mipmaps) return UploadChain(MipChain.Build(Packed(bitmap), bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height, levels: true);
-        var texture = LoadTexture(Packed(bitmap), bitmap.Width, bitmap.Height, 1);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        var pixels = new byte[size * size * 4];
+        var radius = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            var dy = y + 0.5f - radius;
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - radius;
+                var cover = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                pixels.AsSpan((y * size + x) * 4, 4).Fill((byte)MathF.Round(cover * 255f));
+            }
+        }
+        return pixels;
     }
 
+    /// <summary>A line of text on the GPU: the line alone, no levels (text is drawn at about the size it was made).</summary>
+    private static Texture2D UploadText(TextPixels line) => UploadChain(line.Pixels.Span, line.Width, line.Height, levels: false);
+
     /// <summary>
-    /// The texture from a mip chain: with all its levels, or (<paramref name="levels"/> false) the full-size
-    /// picture alone, a quarter less memory and cheaper to sample.
+    /// The texture from a mip chain (premultiplied RGBA), filtered smoothly and clamped at the edges: with
+    /// all its levels, or (<paramref name="levels"/> false) the full-size picture alone, a quarter less
+    /// memory and cheaper to sample. With levels the nearest one is sampled bilinearly: a texture is made
+    /// at about the size it is shown, so that level is the full one and as sharp, and blending two levels
+    /// would only double the sampling work (the software renderer spends most of a frame there).
     /// </summary>
     private static Texture2D UploadChain(ReadOnlySpan<byte> chain, int width, int height, bool levels)
     {
@@ -615,7 +634,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void DropWantedText()
     {
-        foreach (var line in _wantedText) line.Made?.Bitmap.Dispose();
+        foreach (var line in _wantedText) line.Made?.Dispose();
         _wantedText.Clear();
     }
 
@@ -634,7 +653,7 @@ internal sealed unsafe class TextureCache : IDisposable
         UnloadAll();
         DropWanted();
         DropWantedText();
-        while (_textAhead.TryDequeue(out var line)) line.Made.Bitmap.Dispose();
+        while (_textAhead.TryDequeue(out var line)) line.Made.Dispose();
         while (_readAhead.TryDequeue(out var read)) read.Chain.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
         _sprites.Clear();
