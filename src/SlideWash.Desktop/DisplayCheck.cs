@@ -48,6 +48,18 @@ internal static class DisplayCheck
     }
 
     /// <summary>
+    /// <see cref="ProbeDisplay(string, Func{EndPoint, bool}?, Func{string, bool}?)"/> for the display named: a
+    /// local display whose socket file is there, as most are, is found without the network library loaded.
+    /// </summary>
+    private static string? ProbeDisplay(string display) =>
+        TryParseDisplay(display, out var host, out var number) && host is "" or "unix" && File.Exists($"/tmp/.X11-unix/X{number}")
+            ? null
+            : ProbeWithSockets(display);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string? ProbeWithSockets(string display) => ProbeDisplay(display, answers: null, socketExists: null);
+
+    /// <summary>
     /// The window is drawn through X11 (on Wayland, through its X server), so an X display must be named.
     /// </summary>
     public static string? EnvironmentProblem(Func<string, string?> environment)
