@@ -15,9 +15,10 @@ internal static class ShippedArt
     /// <summary>Where the shipped art is looked for instead of beside the program (for tests; not for players).</summary>
     public const string FolderVariable = "SLIDEWASH_SHIPPED_ART";
 
+    /// <summary>The folder of shipped art: "art" beside the program.</summary>
     public static string Folder() => Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } folder
         ? folder
-        : ArtDiskCache.ShippedFolder();
+        : Path.Combine(AppContext.BaseDirectory, "art");
 
     /// <summary>
     /// Rasterises the title's first frame at the usual window size into <paramref name="folder"/> (new or

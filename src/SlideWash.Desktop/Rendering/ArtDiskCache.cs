@@ -61,9 +61,6 @@ internal sealed class ArtDiskCache
 
     public string Folder => _folder;
 
-    /// <summary>The folder of art shipped with the program: "art" beside it.</summary>
-    public static string ShippedFolder() => Path.Combine(AppContext.BaseDirectory, "art");
-
     /// <summary>Whether this cache holds no entry of its own yet: a first start.</summary>
     public bool Empty() => Holds(_folder) == false;
 
