@@ -87,6 +87,11 @@ printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$home/.asou
 chown "$player" "$home/.asoundrc" "$out"
 as_player() { runuser -u "$player" -- env -i PATH=/usr/bin:/bin:/usr/games HOME="$home" "$@"; }
 
+# The title's first frame drawn at packaging, which a first start at the usual window size reads.
+shipped=$(grep -c '^/usr/lib/slidewash/art/[0-9a-f]*-[a-z]*-[0-9]*x[0-9]*\.rgba$' "$out/package-files.txt" || true)
+[ "$shipped" -gt 0 ] || fail "the package carries no shipped art in /usr/lib/slidewash/art"
+echo "shipped art: $shipped pictures, $(du -sk /usr/lib/slidewash/art | cut -f1) KB"
+
 echo "== the installed game, headless, one round with every tool"
 cp tests/scripts/playthrough_slide1.txt "$out/"
 as_player slidewash --headless --ads fill --seed 1 --script "$out/playthrough_slide1.txt" > "$out/play.log" \
@@ -160,6 +165,10 @@ assert not missing, missing
 assert {"raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "coreclr.dll", "hostfxr.dll"} <= set(native)
 PY
 test -f "$win/SlideWash/assets/scenes/Main_Menu.json" || fail "the assets are not beside SlideWash.exe"
+# The same shipped art as the Linux package's: an entry is named by the art's content and size.
+diff <(dpkg-deb -c "$deb" | awk '{print $6}' | sed -n 's:^\./usr/lib/slidewash/art/::p' | grep . | sort) <(ls "$win/SlideWash/art" | sort) \
+  || fail "the zip's shipped art is not the Linux package's"
+echo "the zip carries the same $(ls "$win/SlideWash/art" | wc -l) pictures of shipped art beside SlideWash.exe"
 
 setup=$dist/SlideWash-$version-win-x64-setup.exe
 description=$(file -b "$setup")
@@ -265,6 +274,7 @@ print("Info.plist:", ", ".join(f"{k}={plist[k]}" for k in sorted(plist)))
 PY
   [ -x "$contents/MacOS/SlideWash" ] || fail "Contents/MacOS/SlideWash of $arch is not executable"
   test -f "$contents/Resources/assets/scenes/Main_Menu.json" || fail "the assets are not in Contents/Resources ($arch)"
+  diff <(ls "$win/SlideWash/art") <(ls "$contents/MacOS/art") || fail "the shipped art is not beside the program ($arch)"
   python3 - "$contents/Resources/SlideWash.icns" <<'PY' || fail "SlideWash.icns of $arch"
 import struct, sys
 data = open(sys.argv[1], "rb").read()

@@ -17,9 +17,10 @@ internal sealed class GameStart : IDisposable
 {
     private readonly GameLog _log;
 
-    private GameStart(GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen, GameLog log)
+    private GameStart(GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen, bool firstStart, GameLog log)
     {
         _log = log;
+        FirstStart = firstStart;
         Session = session;
         Capture = capture;
         Textures = textures;
@@ -39,13 +40,18 @@ internal sealed class GameStart : IDisposable
 
     public bool AudioOpen { get; }
 
+    /// <summary>Whether the art cache held nothing: the art read ahead for the scenes to come is then rasterised.</summary>
+    public bool FirstStart { get; }
+
     /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary).</summary>
     public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontPath)
     {
-        // A first start (nothing in the art cache) rasterises the first scene's art before its first frame:
-        // the SVG libraries set themselves up meanwhile, beside the sound device and the session's boot.
-        var firstStart = HoldsNoArt(artCache.Folder);
-        if (firstStart) _ = Task.Run(WarmUpSvg);
+        // A first start (nothing in the art cache) without the art shipped with the program rasterises the
+        // first scene's art before its first frame: the SVG libraries set themselves up meanwhile, beside
+        // the sound device and the session's boot. With shipped art the first frame draws no SVG.
+        var firstStart = artCache.Empty();
+        var drawsArt = firstStart && !artCache.HasShipped();
+        if (drawsArt) WarmUpSvgSoon();
         // Standard output is opened here, off the main thread, before the log's first notice needs it.
         _ = Console.Out;
         AlsaQuiet.Install();
@@ -65,16 +71,11 @@ internal sealed class GameStart : IDisposable
             StartMarks.Mark("booted");
 
             textures = new TextureCache(log, fontPath, artCache);
-            var box = Letterbox.Fit(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
-            textures.SetPixelsPerUnit(box.PixelsPerUnit);
-            var items = new List<DrawItem>(512);
-            session.World.CollectDrawItems(items);
-            SceneRenderer.WantTextures(items, box, textures);
             // Art read back from the disk cache leaves a core to the window as it opens; a first start's
             // art, which the window then waits for, is drawn on every core.
-            textures.ReadWanted(besideWindow: !firstStart);
+            ReadFirstFrameArt(session, textures, besideWindow: !drawsArt);
             StartMarks.Mark("art_read");
-            return new GameStart(session, capture, textures, audio, audioOpen, log);
+            return new GameStart(session, capture, textures, audio, audioOpen, firstStart, log);
         }
         catch
         {
@@ -85,17 +86,34 @@ internal sealed class GameStart : IDisposable
         }
     }
 
-    private static bool HoldsNoArt(string folder)
+    /// <summary>
+    /// Reads (or rasterises) the art of the booted session's first frame at the window's usual size, the
+    /// size a first start opens at; the packaging's shipped art is drawn by the same (see <see cref="ShippedArt"/>).
+    /// </summary>
+    internal static void ReadFirstFrameArt(GameSession session, TextureCache textures, bool besideWindow)
     {
-        try { return !Directory.Exists(folder) || !Directory.EnumerateFiles(folder).Any(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var box = Letterbox.Fit(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
+        textures.SetPixelsPerUnit(box.PixelsPerUnit);
+        var items = new List<DrawItem>(512);
+        session.World.CollectDrawItems(items);
+        SceneRenderer.WantTextures(items, box, textures);
+        textures.ReadWanted(besideWindow);
     }
 
-    /// <summary>Only a head start: a warm-up that fails costs nothing (the art says its own problems when read).</summary>
-    private static void WarmUpSvg()
+    private static int _warmingUp;
+
+    /// <summary>
+    /// Sets the SVG libraries up on another core, once a run, ahead of the first file to be rasterised;
+    /// only a head start: a warm-up that fails costs nothing (the art says its own problems when read).
+    /// </summary>
+    public static void WarmUpSvgSoon()
     {
-        try { _ = SvgSource.WarmUp(); }
-        catch (Exception e) when (e is not OutOfMemoryException) { }
+        if (Interlocked.Exchange(ref _warmingUp, 1) != 0) return;
+        _ = Task.Run(static () =>
+        {
+            try { _ = SvgSource.WarmUp(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+        });
     }
 
     /// <summary>How long closing the sound device may take; one whose server died can take a minute and more.</summary>

@@ -24,6 +24,9 @@ internal static class OptionNames
     public const string Stats = "--stats";
     public const string Verbose = "--verbose";
     public const string ListScenes = "--list-scenes";
+
+    /// <summary>For packaging only, left out of the help: see <see cref="ShippedArt.Draw"/>.</summary>
+    public const string DrawArt = "--draw-art";
 }
 
 /// <summary>The command line: window by default, headless with a fixed step on request, an optional automation script.</summary>
@@ -63,9 +66,11 @@ public static class Program
         var verbose = new Option<bool>(OptionNames.Verbose) { Description = "A plain start writes the scenes' diagnostic lines to standard output too." };
         var listScenes = new Option<bool>(OptionNames.ListScenes) { Description = "Print the scenes (number, name, file of each) as JSON and stop." };
 
+        var drawArt = new Option<string?>(OptionNames.DrawArt) { Hidden = true };
+
         var root = new RootCommand("SlideWash: wash and mend a playground water slide.")
         {
-            headless, script, scene, fps, seconds, seed, ads, log, assets, stats, verbose, listScenes,
+            headless, script, scene, fps, seconds, seed, ads, log, assets, stats, verbose, listScenes, drawArt,
         };
         foreach (var option in root.Options.OfType<VersionOption>()) option.Action = new PrintVersion();
         root.SetAction(parsed => start(new RunOptions
@@ -83,6 +88,7 @@ public static class Program
             Stats = parsed.GetValue(stats),
             Verbose = parsed.GetValue(verbose),
             ListScenes = parsed.GetValue(listScenes),
+            DrawArt = parsed.GetValue(drawArt),
         }));
         return root;
     }
@@ -95,6 +101,7 @@ public static class Program
             Console.Out.WriteLine(SceneCatalogue.ToJson());
             return 0;
         }
+        if (options.DrawArt is { } folder) return ShippedArt.Draw(options, folder);
         return Run(options);
     }
 

@@ -26,6 +26,9 @@ public sealed record RunOptions
     /// <summary>--list-scenes: print the scene catalogue and stop.</summary>
     public bool ListScenes { get; init; }
 
+    /// <summary>--draw-art FOLDER (packaging only): rasterise the title's first frame into FOLDER and stop.</summary>
+    public string? DrawArt { get; init; }
+
     /// <summary>Standard output carries every log line in headless and script runs and with --verbose; a plain start only notices and warnings.</summary>
     public bool DiagnosticsToStandardOutput => Headless || Script is not null || Verbose;
 }

@@ -42,7 +42,7 @@ internal static class WindowHost
         // The window library's functions the window hooks into are looked up meanwhile.
         WindowLibrary.ReadAhead();
         options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
-        var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log);
+        var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log, shipped: ShippedArt.Folder());
         // Sound, the session and the first scene's art get ready on another core while the window opens.
         var fontPath = Path.Combine(options.AssetsRoot!, "fonts", FontFile);
         var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, fontPath));
@@ -95,6 +95,10 @@ internal static class WindowHost
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
 
         StartMarks.Mark("placed");
+        // A first window of another size than the usual one rasterises its first frame's art here, the
+        // shipped art being of the usual size: the SVG libraries set themselves up meanwhile.
+        if (WindowPlacement.Framebuffer(WindowPlacement.Scale) != (WindowSettings.DefaultWidth, WindowSettings.DefaultHeight) && artCache.Empty())
+            GameStart.WarmUpSvgSoon();
         // A scene file or asset the session could not load ends the run here, as it would headless.
         using var start = starting.GetAwaiter().GetResult();
         StartMarks.Mark("start_taken");
@@ -169,6 +173,9 @@ internal static class WindowHost
                     // Niceties that need not hold up the first picture.
                     shown = true;
                     WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
+                    // A first start rasterises the art read ahead for what comes next: the SVG libraries
+                    // set themselves up now, off the first frame's path.
+                    if (start.FirstStart) GameStart.WarmUpSvgSoon();
                     _ = Task.Run(() => artCache.Trim());
                     Program.StartJitWarmup();
                     // What the start left behind (the scene files as read, the boot's scaffolding, some

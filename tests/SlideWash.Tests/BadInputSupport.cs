@@ -144,7 +144,11 @@ internal static class VirtualWindow
     /// <summary>The same with a sound device that plays into nothing (the sound library's null device), so the window's sound path runs.</summary>
     public static (int Status, string Out, string Err) RunWithSound(AssetsCopy assets, params string[] args) => Run(assets, soundDevice: true, args);
 
-    private static (int Status, string Out, string Err) Run(AssetsCopy assets, bool soundDevice, string[] args)
+    /// <summary>The same with more environment variables set for the program.</summary>
+    public static (int Status, string Out, string Err) RunWith(AssetsCopy assets, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(assets, soundDevice: false, args, environment);
+
+    private static (int Status, string Out, string Err) Run(AssetsCopy assets, bool soundDevice, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var home = Path.Combine(assets.Root, "home");
         Directory.CreateDirectory(home);
@@ -159,6 +163,7 @@ internal static class VirtualWindow
         foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) start.Environment[folder] = Path.Combine(home, folder);
         start.Environment["ALSA_CONFIG_PATH"] = alsa;
         start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-such-socket");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -1,3 +1,4 @@
+using SlideWash.Desktop;
 using SlideWash.Desktop.Rendering;
 using SlideWash.Platform;
 
@@ -151,7 +152,15 @@ public class WindowArtCacheTests : IDisposable
         var key = cache.KeyOf(Svg("a.svg", "<svg/>"))!;
         var pixels = Pixels(4 * 4 * 4, 3);
         cache.Store(key, "premul", 4, 4, pixels);
-        var entry = cache.EntryPath(key, "premul", 4, 4);
+        Damage(cache.EntryPath(key, "premul", 4, 4), damage);
+        Assert.Null(await Task.Run(() => cache.TryLoad(key, "premul", 4, 4, pixels.Length)).WaitAsync(TimeSpan.FromSeconds(10)));
+        if (damage == "a folder") return;
+        cache.Store(key, "premul", 4, 4, pixels);
+        Assert.Equal(pixels, cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+    }
+
+    private static void Damage(string entry, string damage)
+    {
         var bytes = File.ReadAllBytes(entry);
         switch (damage)
         {
@@ -165,10 +174,73 @@ public class WindowArtCacheTests : IDisposable
             case "damaged pixels": bytes[^3] ^= 0xFF; File.WriteAllBytes(entry, bytes); break;   // the stored checksum catches it
             default: File.Delete(entry); Directory.CreateDirectory(entry); break;
         }
+    }
+
+    // ----- the art shipped with the program -----
+
+    /// <summary>A folder of shipped art holding one 4 x 4 entry of <paramref name="file"/>, as the packaging writes it.</summary>
+    private (string Folder, string Key, byte[] Pixels) Shipped(string file)
+    {
+        var folder = Path.Combine(_folder, "shipped");
+        var packaging = new ArtDiskCache(folder, new GameLog());
+        var key = packaging.KeyOf(file)!;
+        var pixels = Pixels(4 * 4 * 4, 5);
+        packaging.Store(key, "premul", 4, 4, pixels);
+        return (folder, key, pixels);
+    }
+
+    private static Dictionary<string, (long Length, DateTime Written)> Listing(string folder) =>
+        new DirectoryInfo(folder).GetFileSystemInfos().ToDictionary(f => f.Name, f => (f is FileInfo file ? file.Length : -1, f.LastWriteTimeUtc));
+
+    [Fact]
+    public void Shipped_art_is_read_where_the_cache_misses_and_is_never_written_touched_or_trimmed()
+    {
+        var file = Svg("a.svg", "<svg/>");
+        var (shipped, key, pixels) = Shipped(file);
+        var old = DateTime.UtcNow.AddDays(-3);
+        foreach (var f in Directory.GetFiles(shipped)) File.SetLastWriteTimeUtc(f, old);
+        var before = Listing(shipped);
+        var cacheFolder = Path.Combine(_folder, "cache");
+        var cache = new ArtDiskCache(cacheFolder, new GameLog(), shipped: shipped);
+        Assert.True(cache.Empty());
+        Assert.True(cache.HasShipped());
+
+        Assert.Equal(pixels, cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+        Assert.True(cache.Has(key, "premul", 4, 4));
+        Assert.Null(cache.TryLoad(key, "premul", 8, 8, MipChain.Bytes(8, 8)));   // another window size: a miss
+        // What a start draws goes to the player's cache; the player's own entry comes first.
+        var own = Pixels(4 * 4 * 4, 6);
+        cache.Store(key, "premul", 4, 4, own);
+        cache.Store(key, "premul", 8, 8, Pixels(MipChain.Bytes(8, 8), 7));
+        Assert.Equal(own, cache.TryLoad(key, "premul", 4, 4, own.Length));
+        Assert.Equal(2, Directory.GetFiles(cacheFolder).Length);
+        cache.Trim(maxBytes: 0);
+        Assert.Empty(Directory.GetFiles(cacheFolder));
+        Assert.Equal(pixels, cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+
+        Assert.Equal(before, Listing(shipped));
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("wrong header")]            // another version's entry
+    [InlineData("wrong size in header")]    // another size's pixels under this size's name
+    [InlineData("damaged pixels")]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    public async Task A_damaged_shipped_entry_is_a_miss_and_is_left_as_it_is(string damage)
+    {
+        var file = Svg("a.svg", "<svg/>");
+        var (shipped, key, pixels) = Shipped(file);
+        var entry = Assert.Single(Directory.GetFileSystemEntries(shipped));
+        Damage(entry, damage);
+        var before = Listing(shipped);
+        var cache = new ArtDiskCache(Path.Combine(_folder, "cache"), new GameLog(), shipped: shipped);
         Assert.Null(await Task.Run(() => cache.TryLoad(key, "premul", 4, 4, pixels.Length)).WaitAsync(TimeSpan.FromSeconds(10)));
-        if (damage == "a folder") return;
+        // Drawn again, it is kept in the player's cache and read from there.
         cache.Store(key, "premul", 4, 4, pixels);
         Assert.Equal(pixels, cache.TryLoad(key, "premul", 4, 4, pixels.Length));
+        Assert.Equal(before, Listing(shipped));
     }
 
     [Fact]
@@ -225,6 +297,40 @@ public class WindowArtCacheTests : IDisposable
         var left = Directory.GetFiles(cacheFolder).Select(f => Path.GetFileName(f)).Order().ToArray();
         string[] kept = [Path.GetFileName(cache.EntryPath(key, "premul", 1, 100)), Path.GetFileName(cache.EntryPath(key, "premul", 4, 100))];
         Assert.Equal(kept.Order().ToArray(), left);
+    }
+
+    /// <summary>
+    /// A first start (the player's art cache empty) with the art the packaging draws (--draw-art) draws its
+    /// first frame without the SVG libraries; without that art it rasterises before that frame.
+    /// </summary>
+    [WindowFact]
+    public void A_first_start_with_shipped_art_draws_its_first_frame_without_rasterising()
+    {
+        using var assets = new AssetsCopy();
+        var shipped = Path.Combine(assets.Root, "shipped-art");
+        var drawn = Executable.Run("--draw-art", shipped, "--assets", assets.Root);
+        Assert.Equal(0, drawn.Status);
+        Assert.NotEmpty(Directory.GetFiles(shipped, "*.rgba"));
+        var before = Listing(shipped);
+        var playersCache = Path.Combine(assets.Root, "home", "XDG_CACHE_HOME", "SlideWash", "art");
+
+        // When the SVG libraries were first used, against the first frame's end (milliseconds since the start).
+        (double? Svg, double FirstDrawn) FirstStart(string shippedArt)
+        {
+            if (Directory.Exists(playersCache)) Directory.Delete(playersCache, recursive: true);
+            var (status, stdout, stderr) = VirtualWindow.RunWith(assets, new Dictionary<string, string> { [ShippedArt.FolderVariable] = shippedArt },
+                "--seconds", "0.001", "--stats");
+            Assert.True(status == 0, stderr);
+            var stats = stdout.Split('\n').Last(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal));
+            var marks = System.Text.Json.JsonDocument.Parse(stats).RootElement.GetProperty("start_ms");
+            return (marks.TryGetProperty("svg_first_read", out var svg) ? svg.GetDouble() : null, marks.GetProperty("first_drawn").GetDouble());
+        }
+
+        var with = FirstStart(shipped);
+        Assert.True(with.Svg is null || with.Svg > with.FirstDrawn, $"SVG read at {with.Svg} ms, the first frame drawn at {with.FirstDrawn} ms");
+        var without = FirstStart(Path.Combine(assets.Root, "no-shipped-art"));
+        Assert.True(without.Svg < without.FirstDrawn, $"SVG read at {without.Svg} ms, the first frame drawn at {without.FirstDrawn} ms");
+        Assert.Equal(before, Listing(shipped));
     }
 
     // ----- mipmap levels -----

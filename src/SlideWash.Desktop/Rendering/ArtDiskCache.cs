@@ -18,6 +18,9 @@ namespace SlideWash.Desktop.Rendering;
 /// entries): once what is stored takes it over, it is trimmed on another core to three quarters.
 /// Pixels are stored compressed (the art is flat colour and clear space, a fourteenth of its size or
 /// less), and read back straight into the buffer they go to the GPU from.
+/// Beside it may stand the art shipped with the program (the title's first frame at the usual window
+/// size, drawn when the release was packaged): looked in when this cache misses, read-only, never
+/// written, touched or trimmed, its entries checked as strictly as this cache's own.
 /// </summary>
 internal sealed class ArtDiskCache
 {
@@ -29,6 +32,7 @@ internal sealed class ArtDiskCache
     private static ReadOnlySpan<byte> Magic => "SWART003"u8;
 
     private readonly string _folder;
+    private readonly string? _shipped;
     private readonly GameLog _log;
     private readonly ConcurrentDictionary<string, string?> _keys = new(StringComparer.Ordinal);
     private readonly long _maxBytes;
@@ -40,9 +44,11 @@ internal sealed class ArtDiskCache
     private readonly object _trimGate = new();
     private readonly object _oneTrim = new();
 
-    public ArtDiskCache(string folder, GameLog log, long maxBytes = MaxBytes)
+    /// <param name="shipped">The art shipped with the program, or null.</param>
+    public ArtDiskCache(string folder, GameLog log, long maxBytes = MaxBytes, string? shipped = null)
     {
         _folder = folder;
+        _shipped = shipped;
         _log = log;
         _maxBytes = maxBytes;
     }
@@ -54,6 +60,19 @@ internal sealed class ArtDiskCache
     }
 
     public string Folder => _folder;
+
+    /// <summary>Whether this cache holds no entry of its own yet: a first start.</summary>
+    public bool Empty() => Holds(_folder) == false;
+
+    /// <summary>Whether there is shipped art to look in.</summary>
+    public bool HasShipped() => _shipped is not null && Holds(_shipped) == true;
+
+    /// <summary>Whether a folder holds any file; null when that cannot be told.</summary>
+    private static bool? Holds(string folder)
+    {
+        try { return Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
 
     /// <summary>A name for the file's current content, or null when it cannot be read (then nothing is cached).</summary>
     public string? KeyOf(string file) => _keys.GetOrAdd(file, static path =>
@@ -73,7 +92,9 @@ internal sealed class ArtDiskCache
         }
     });
 
-    public string EntryPath(string key, string kind, int width, int height) => Path.Combine(_folder, $"{key}-{kind}-{width}x{height}.rgba");
+    public string EntryPath(string key, string kind, int width, int height) => Path.Combine(_folder, EntryName(key, kind, width, height));
+
+    private static string EntryName(string key, string kind, int width, int height) => $"{key}-{kind}-{width}x{height}.rgba";
 
     /// <summary>The cached pixels of a width x height entry (<paramref name="bytes"/> long), or null on a miss.</summary>
     public byte[]? TryLoad(string key, string kind, int width, int height, int bytes)
@@ -82,10 +103,30 @@ internal sealed class ArtDiskCache
         return TryLoadInto(key, kind, width, height, pixels) ? pixels : null;
     }
 
-    /// <summary>Reads the cached pixels of a width x height entry into <paramref name="pixels"/> (exactly that long); false on a miss.</summary>
-    public unsafe bool TryLoadInto(string key, string kind, int width, int height, Span<byte> pixels)
+    /// <summary>
+    /// Reads the cached pixels of a width x height entry into <paramref name="pixels"/> (exactly that long),
+    /// from this cache or else the shipped art; false on a miss.
+    /// </summary>
+    public bool TryLoadInto(string key, string kind, int width, int height, Span<byte> pixels)
     {
-        var path = EntryPath(key, kind, width, height);
+        var name = EntryName(key, kind, width, height);
+        if (Read(Path.Combine(_folder, name), width, height, pixels))
+        {
+            // Entries in use stay young, so trimming takes the ones no longer asked for.
+            Touch(Path.Combine(_folder, name));
+            return true;
+        }
+        return _shipped is not null && Read(Path.Combine(_shipped, name), width, height, pixels);
+    }
+
+    private static void Touch(string path)
+    {
+        try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+    }
+
+    private static unsafe bool Read(string path, int width, int height, Span<byte> pixels)
+    {
         try
         {
             // Only a file holding a header and at most the pixels' size (compressed data that did not shrink,
@@ -115,8 +156,6 @@ internal sealed class ArtDiskCache
                     if (inflate.Read(more) != 0) return false;
                 }
             }
-            // Entries in use stay young, so trimming takes the ones no longer asked for.
-            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -128,13 +167,14 @@ internal sealed class ArtDiskCache
     /// <summary>The most that zlib can make of <paramref name="bytes"/> bytes that do not compress.</summary>
     private static long MostPacked(int bytes) => bytes + bytes / 1000L + 64;
 
-    /// <summary>Whether a width x height entry is kept (it is then counted as asked for).</summary>
+    /// <summary>Whether a width x height entry is kept, here (it is then counted as asked for) or in the shipped art.</summary>
     public bool Has(string key, string kind, int width, int height)
     {
-        var path = EntryPath(key, kind, width, height);
+        var name = EntryName(key, kind, width, height);
         try
         {
-            if (!File.Exists(path)) return false;
+            var path = Path.Combine(_folder, name);
+            if (!File.Exists(path)) return _shipped is not null && File.Exists(Path.Combine(_shipped, name));
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return true;
         }

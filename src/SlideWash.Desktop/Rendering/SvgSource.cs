@@ -31,8 +31,12 @@ internal static class SvgSource
     public static SkiaSharp.SKPicture? Load(SKSvg svg, string path, out IReadOnlyList<string> leftOut) =>
         Load(svg, AssetFile.ReadAllBytes(path, AssetFile.MaxArtBytes), path, out leftOut);
 
+    private static int _read;
+
     private static SkiaSharp.SKPicture? Load(SKSvg svg, byte[] bytes, string path, out IReadOnlyList<string> leftOut)
     {
+        // When the SVG libraries were first used (--stats gives it): a start with its art at hand has no need of them before its first frame.
+        if (Interlocked.Exchange(ref _read, 1) == 0) StartMarks.Mark("svg_first_read");
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
         var document = SvgLimits.Read(bytes, settings, path);
         leftOut = TakeOutReferences(document);

@@ -14,18 +14,9 @@ internal static unsafe class WindowIcon
 
     public static void Set(string artRoot, ArtDiskCache? cache)
     {
-        var file = Path.Combine(artRoot, "slides", "slide1.svg");
-        if (!File.Exists(file)) return;
         try
         {
-            var key = cache?.KeyOf(file);
-            var pixels = key is null ? null : cache!.TryLoad(key, Kind, Size, Size, Size * Size * 4);
-            if (pixels is null)
-            {
-                pixels = Draw(file);
-                if (pixels is null) return;
-                if (key is not null) cache!.Store(key, Kind, Size, Size, pixels);
-            }
+            if (Pixels(artRoot, cache) is not { } pixels) return;
             fixed (byte* data = pixels)
             {
                 Raylib.SetWindowIcon(new Image
@@ -42,6 +33,19 @@ internal static unsafe class WindowIcon
         {
             // An icon is a nicety; the game runs the same without one.
         }
+    }
+
+    /// <summary>The icon's pixels, from the disk cache or drawn (and kept there); null when there is no icon to draw.</summary>
+    public static byte[]? Pixels(string artRoot, ArtDiskCache? cache)
+    {
+        var file = Path.Combine(artRoot, "slides", "slide1.svg");
+        if (!File.Exists(file)) return null;
+        var key = cache?.KeyOf(file);
+        var pixels = key is null ? null : cache!.TryLoad(key, Kind, Size, Size, Size * Size * 4);
+        if (pixels is not null) return pixels;
+        pixels = Draw(file);
+        if (pixels is not null && key is not null) cache!.Store(key, Kind, Size, Size, pixels);
+        return pixels;
     }
 
     private static byte[]? Draw(string file)

@@ -15,12 +15,13 @@ public sealed class GameHarness
     public const float Dt = 1f / 60f;
 
     public GameHarness(int scene = 0, AdFillMode ads = AdFillMode.NoFill, int seed = 1, RecordingAudio? audio = null,
-        IGrownUpSettingsStore? settings = null, IPlayClock? clock = null, IReadOnlyList<string>? systemLanguages = null)
+        IGrownUpSettingsStore? settings = null, IPlayClock? clock = null, IReadOnlyList<string>? systemLanguages = null,
+        string? assetsRoot = null)
     {
         Audio = audio ?? new RecordingAudio();
         Session = new GameSession(new GameOptions
         {
-            AssetsRoot = AssetsRoot, Seed = seed, Ads = ads, Audio = Audio, GrownUpSettings = settings, Clock = clock, GateSeed = seed,
+            AssetsRoot = assetsRoot ?? AssetsRoot, Seed = seed, Ads = ads, Audio = Audio, GrownUpSettings = settings, Clock = clock, GateSeed = seed,
             SystemLanguages = systemLanguages ?? [],
         });
         Session.Output = Output.Add;
