@@ -126,10 +126,10 @@ public class WindowChangedAreaTests
             AssertCovered(rects, Pixels(before[i]));
             AssertCovered(rects, Pixels(after[i]));
         }
-        // Joined rectangles do not overlap (an overlap would be drawn twice for nothing).
-        for (var a = 0; a < rects.Count; a++)
-            for (var b = a + 1; b < rects.Count; b++)
-                Assert.False(rects[a].Overlaps(rects[b]));
+        // Joining never costs much more than drawing every box on its own (48 x 48 px a join at most).
+        long boxes = 0;
+        for (var i = 5; i < after.Length; i++) boxes += Pixels(before[i]).Area + Pixels(after[i]).Area;
+        Assert.True(rects.Sum(r => r.Area) <= boxes + 80 * 48 * 48, $"{rects.Sum(r => r.Area)} px drawn for {boxes} px of boxes");
 
         // The slide itself moving: more than half the picture changes, cheaper drawn whole.
         var slid = Scene();

@@ -37,7 +37,10 @@ internal sealed class ChangedArea
     /// <summary>Past this many rectangles a frame is drawn whole (each costs a pass over the items).</summary>
     public const int MaxRects = 24;
 
-    /// <summary>Rectangles are joined when the join covers no more than this many pixels beyond the two.</summary>
+    /// <summary>
+    /// Rectangles are joined when the join covers no more than this many pixels beyond the two (overlapping
+    /// ones that are not joined are each drawn whole: the overlap is drawn twice, the same both times).
+    /// </summary>
     private const long JoinSlack = 48 * 48;
 
     private DrawItem[] _previous = new DrawItem[256];
@@ -118,7 +121,7 @@ internal sealed class ChangedArea
         if (!r.IsEmpty) rects.Add(r);
     }
 
-    /// <summary>Joins overlapping rectangles, and those whose join costs little more than the two, until none is left to join.</summary>
+    /// <summary>Joins rectangles whose join costs little more than drawing the two, until none is left to join.</summary>
     internal static void Join(List<PixelBox> rects)
     {
         for (var joined = true; joined;)
@@ -129,7 +132,7 @@ internal sealed class ChangedArea
                 for (var b = a + 1; b < rects.Count; b++)
                 {
                     var u = rects[a].Union(rects[b]);
-                    if (!rects[a].Overlaps(rects[b]) && u.Area > rects[a].Area + rects[b].Area + JoinSlack) continue;
+                    if (u.Area > rects[a].Area + rects[b].Area + JoinSlack) continue;
                     rects[a] = u;
                     rects.RemoveAt(b);
                     joined = true;
