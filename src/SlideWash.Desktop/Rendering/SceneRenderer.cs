@@ -39,7 +39,8 @@ internal sealed class SceneRenderer : IDisposable
         var covered = _layer.Covered(span, box);
         var looks = Looks(span, box);
         // Where the back buffer still holds the last frame, only what changed is drawn again: each changed
-        // rectangle from the copy (or the scene's colour) up, with every item over it. A new copy, the copy
+        // rectangle from the copy (a quad of it, batched with the art: a blit for each rectangle cost a
+        // quarter more) or the scene's colour up, with every item over it. A new copy, the copy
         // coming or going, another colour, or every so many frames, the frame is drawn whole.
         var whole = !_kept.Kept || madeCopy || (covered > 0) != _lastCovered || background != _lastBackground
             || ++_framesInPart >= WholeFrameEvery || !_changed.Find(span, looks, box, _rects);
@@ -57,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var rect in _rects)
         {
             PixelSpace.BeginScissor(rect.Left, rect.Top, rect.Width, rect.Height, framebufferHeight);
-            if (covered > 0) _layer.DrawCopy(box, framebufferHeight);
+            if (covered > 0) _layer.DrawPart(box, rect);
             else Raylib.ClearBackground(Opaque(background, 1f));
             DrawRun(span, box, covered > 0 ? _layer.Covering : default, drawMarked: false, rect);
             _nearest.Use(false);
