@@ -146,4 +146,21 @@ public class WindowChangedAreaTests
     [InlineData(null, false)]
     public void Only_the_software_renderer_is_trusted_to_keep_the_last_frame(string? renderer, bool kept) =>
         Assert.Equal(kept, KeptBackBuffer.IsSoftwareRenderer(renderer));
+
+    [Fact]
+    public void A_straight_item_lands_on_whole_pixels_so_a_move_of_less_than_a_pixel_redraws_nothing()
+    {
+        // 0.0004 units is a twenty-fifth of a pixel at 1024 x 768; the cloud's corner stays on its pixel.
+        var quad = ScreenQuad.From(Scene()[4].Transform, Box);
+        Assert.Equal(MathF.Round(quad.Centre.X - quad.Width / 2f), quad.Centre.X - quad.Width / 2f, 3);
+        Assert.Equal(MathF.Round(quad.Centre.Y - quad.Height / 2f), quad.Centre.Y - quad.Height / 2f, 3);
+        var drifted = Scene();
+        drifted[4] = Item(4, 3.0004f, 3, 1.5f, 0.8f);
+        Assert.Empty(Between(Scene(), drifted)!);
+        // A whole pixel further, it is redrawn; a turned item keeps its place to the fraction of a pixel.
+        drifted[4] = Item(4, 3.01f, 3, 1.5f, 0.8f);
+        Assert.NotEmpty(Between(Scene(), drifted)!);
+        var turned = ScreenQuad.From(Item(4, 3.0004f, 3, 1.5f, 0.8f, turn: 0.2f).Transform, Box);
+        Assert.Equal(512f + 3.0004f * 100f, turned.Centre.X, 3);
+    }
 }

@@ -77,7 +77,7 @@ internal sealed class ChangedArea
             }
             else
             {
-                if (items[i].Kind != previous[p].Kind || !StillRun.DrawnAlike(items[i], previous[p]) || looks[i] != previousLooks[p])
+                if (!DrawnAlike(items[i], previous[p], box) || looks[i] != previousLooks[p])
                 {
                     Add(rects, previous[p], box, view);
                     Add(rects, items[i], box, view);
@@ -114,6 +114,18 @@ internal sealed class ChangedArea
         if (_previousCount > 0) _previous.AsSpan(0, _previousCount).Clear();
         _previousCount = -1;
     }
+
+    /// <summary>
+    /// Whether two items give the same pixels: the same art, colour, text and rounding at the same place
+    /// on screen (moves of less than a pixel that the snapping to whole pixels takes away do not count).
+    /// </summary>
+    private static bool DrawnAlike(in DrawItem a, in DrawItem b, in Letterbox box) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Sprite, b.Sprite)
+        && a.Color == b.Color
+        && a.Rounding == b.Rounding
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && (a.Transform == b.Transform || ScreenQuad.From(a.Transform, box) == ScreenQuad.From(b.Transform, box));
 
     private static void Add(List<PixelBox> rects, in DrawItem item, in Letterbox box, in PixelBox view)
     {
