@@ -35,7 +35,7 @@ internal readonly record struct PixelBox(int Left, int Top, int Right, int Botto
 internal sealed class ChangedArea
 {
     /// <summary>Past this many rectangles a frame is drawn whole (each costs a pass over the items).</summary>
-    public const int MaxRects = 24;
+    public const int MaxRects = 48;
 
     /// <summary>
     /// Rectangles are joined when the join covers no more than this many pixels beyond the two (overlapping

@@ -68,7 +68,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Frames drawn in part before one is drawn whole again, whatever changed.</summary>
-    private const int WholeFrameEvery = 60;
+    private const int WholeFrameEvery = 600;
 
     private readonly ChangedArea _changed = new();
     private readonly KeptBackBuffer _kept = new();
