@@ -9,6 +9,8 @@ namespace SlideWash.Desktop.Rendering;
 /// Draws the world's draw items into the letterboxed view: the bars, the scene's background colour, then
 /// every item in order, clipped to the picture (objects parked off screen stay unseen on wide windows);
 /// the items that stand still with nothing moving under them come from one copy (<see cref="StaticLayer"/>).
+/// Where the back buffer keeps the last frame (<see cref="KeptBackBuffer"/>), a frame redraws only the
+/// rectangles where it differs from the last (<see cref="ChangedArea"/>).
 /// Textures hold premultiplied colour, so everything is blended premultiplied and tints are premultiplied
 /// too; that keeps soft edges free of dark fringes.
 /// </summary>
@@ -22,10 +24,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferWidth, int framebufferHeight)
     {
+        _kept.FrameBegins(framebufferWidth, framebufferHeight);
         MakeMissingTextures(items, box);
         var span = CollectionsMarshal.AsSpan(items);
         // The items at the bottom that stood still are drawn once into a copy, which the frame then starts from.
-        if (_layer.Track(span, box) > 0)
+        var madeCopy = _layer.Track(span, box) > 0;
+        if (madeCopy)
         {
             _layer.BeginMake(box, background);
             DrawRun(span, box, _layer.Chosen, drawMarked: true);
@@ -33,6 +37,49 @@ internal sealed class SceneRenderer : IDisposable
             _layer.EndMake(span, box, framebufferWidth, framebufferHeight);
         }
         var covered = _layer.Covered(span, box);
+        var looks = Looks(span, box);
+        // Where the back buffer still holds the last frame, only what changed is drawn again: each changed
+        // rectangle from the copy (a quad of it, batched with the art: a blit for each rectangle cost a
+        // quarter more) or the scene's colour up, with every item over it. A new copy, the copy
+        // coming or going, another colour, or every so many frames, the frame is drawn whole.
+        var whole = !_kept.Kept || madeCopy || (covered > 0) != _lastCovered || background != _lastBackground
+            || ++_framesInPart >= WholeFrameEvery || !_changed.Find(span, looks, box, _rects);
+        _changed.Remember(span, looks, box);
+        _lastCovered = covered > 0;
+        _lastBackground = background;
+        if (whole)
+        {
+            _framesInPart = 0;
+            DrawWhole(span, box, background, covered, framebufferWidth, framebufferHeight);
+            _kept.WholeFrameDrawn(framebufferWidth, framebufferHeight);
+            return;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var rect in _rects)
+        {
+            PixelSpace.BeginScissor(rect.Left, rect.Top, rect.Width, rect.Height, framebufferHeight);
+            if (covered > 0) _layer.DrawPart(box, rect);
+            else Raylib.ClearBackground(Opaque(background, 1f));
+            DrawRun(span, box, covered > 0 ? _layer.Covering : default, drawMarked: false, rect);
+            _nearest.Use(false);
+        }
+        Raylib.EndBlendMode();
+        PixelSpace.EndScissor();
+    }
+
+    /// <summary>Frames drawn in part before one is drawn whole again, whatever changed.</summary>
+    private const int WholeFrameEvery = 600;
+
+    private readonly ChangedArea _changed = new();
+    private readonly KeptBackBuffer _kept = new();
+    private readonly List<PixelBox> _rects = new();
+    private long[] _looks = new long[256];
+    private bool _lastCovered;
+    private Tint _lastBackground;
+    private int _framesInPart;
+
+    private void DrawWhole(ReadOnlySpan<DrawItem> span, in Letterbox box, Tint background, int covered, int framebufferWidth, int framebufferHeight)
+    {
         // The picture's own colour fills the window; the bars beside it (if any) are drawn over, so no
         // pixel is filled twice before the art. A copy already holds that colour under its art and is
         // copied over the whole picture, so then the window is not cleared at all: on the software
@@ -53,13 +100,41 @@ internal sealed class SceneRenderer : IDisposable
         PixelSpace.EndScissor();
     }
 
-    /// <summary>Draws the items <paramref name="marks"/> marks (or those it does not), in order; no marks: all of them.</summary>
-    private void DrawRun(ReadOnlySpan<DrawItem> run, in Letterbox box, ReadOnlySpan<bool> marks, bool drawMarked)
+    /// <summary>
+    /// What decides each item's pixels beyond the item itself: the texture it is drawn from (a larger one
+    /// arriving, or levels added, changes the picture while the item stays the same).
+    /// </summary>
+    private ReadOnlySpan<long> Looks(ReadOnlySpan<DrawItem> span, in Letterbox box)
+    {
+        if (_looks.Length < span.Length) _looks = new long[Math.Max(span.Length, _looks.Length * 2)];
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var item = ref span[i];
+            Texture2D texture = default;
+            if (item.Kind is DrawKind.Sprite or DrawKind.Particle or DrawKind.Image)
+            {
+                if (Shown(item, box, out var sprite, out _, out var drawnScale)) _textures.TryGetSprite(sprite, drawnScale, out texture);
+            }
+            else if (item.Kind == DrawKind.Text && TextShown(item, box, _textures.Fonts) is var fontPixels and > 0f)
+            {
+                texture = _textures.GetText(item.Text!, fontPixels).Texture;
+            }
+            _looks[i] = (long)texture.Id << 32 ^ (long)texture.Width << 16 ^ texture.Height ^ (long)texture.Mipmaps << 58;
+        }
+        return _looks.AsSpan(0, span.Length);
+    }
+
+    /// <summary>
+    /// Draws the items <paramref name="marks"/> marks (or those it does not), in order; no marks: all of
+    /// them; with <paramref name="within"/>, only those that reach into that rectangle.
+    /// </summary>
+    private void DrawRun(ReadOnlySpan<DrawItem> run, in Letterbox box, ReadOnlySpan<bool> marks, bool drawMarked, PixelBox? within = null)
     {
         for (var i = 0; i < run.Length; i++)
         {
             if (!marks.IsEmpty && marks[i] != drawMarked) continue;
             ref readonly var item = ref run[i];
+            if (within is { } rect && !PixelBox.Around(StillRun.BoxOf(item, box)).Overlaps(rect)) continue;
             if (item.Kind is not (DrawKind.Sprite or DrawKind.Particle or DrawKind.Image)) _nearest.Use(false);
             switch (item.Kind)
             {

@@ -34,15 +34,21 @@ internal readonly record struct WorldQuad(Vector2 Centre, float Width, float Hei
 /// </summary>
 internal readonly record struct ScreenQuad(Vector2 Centre, float Width, float Height, float RotationDegrees, bool FlipX)
 {
+    /// <summary>
+    /// An item drawn straight has its top left corner moved to the nearest whole pixel (half a pixel at
+    /// most, which no one sees): art made at the size shown then lands texel for pixel and is sampled from
+    /// the nearest texel, and something drifting slowly (a cloud) changes the picture only when it has
+    /// moved a whole pixel, so the frames between redraw nothing.
+    /// </summary>
     public static ScreenQuad From(in Matrix3x2 transform, in Letterbox box)
     {
         var q = WorldQuad.From(transform);
         var ppu = box.PixelsPerUnit;
-        return new ScreenQuad(
-            box.WorldToWindow(q.Centre),
-            MathF.Abs(q.Width) * ppu,
-            q.Height * ppu,
-            -q.Rotation * (180f / MathF.PI),
-            q.Width < 0f);
+        var centre = box.WorldToWindow(q.Centre);
+        var width = MathF.Abs(q.Width) * ppu;
+        var height = q.Height * ppu;
+        if (q.Rotation == 0f && float.IsFinite(centre.X) && float.IsFinite(centre.Y))
+            centre = new Vector2(MathF.Round(centre.X - width / 2f) + width / 2f, MathF.Round(centre.Y - height / 2f) + height / 2f);
+        return new ScreenQuad(centre, width, height, -q.Rotation * (180f / MathF.PI), q.Width < 0f);
     }
 }

@@ -73,6 +73,21 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Copies one rectangle of the kept picture (window pixels, inside the view) into the frame as a quad
+    /// sampled texel for pixel from the nearest texel: the same pixels as the blit (the picture is opaque,
+    /// so blending it over anything gives it exactly), batched with the art drawn after it rather than a
+    /// blit of its own for each of a frame's changed rectangles.
+    /// </summary>
+    public void DrawPart(in Letterbox box, in PixelBox rect)
+    {
+        var (x, y, _, h) = box.PixelRect();
+        var (vx, vy) = (rect.Left - x, rect.Top - y);
+        // The copy's rows count from the bottom: view row vy is texture row h - vy, read upwards.
+        var source = new Rectangle(vx, h - vy - rect.Height, rect.Width, -rect.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(rect.Left, rect.Top, rect.Width, rect.Height), System.Numerics.Vector2.Zero, 0f, Color.White);
+    }
+
     private const uint Framebuffer = 0x8D40;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;

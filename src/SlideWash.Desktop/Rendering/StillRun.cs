@@ -2,6 +2,12 @@ using SlideWash.Platform;
 
 namespace SlideWash.Desktop.Rendering;
 
+/// <summary>A box in window pixels round everything an item may draw.</summary>
+internal readonly record struct ScreenBox(float Left, float Top, float Right, float Bottom)
+{
+    public bool Overlaps(in ScreenBox o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
+}
+
 /// <summary>
 /// Which draw items stand still from frame to frame, and whether a kept copy of them still fits the frame
 /// (see <see cref="StaticLayer"/>). An item goes into the copy when it is drawn as it was in the frame
@@ -38,12 +44,7 @@ internal sealed class StillRun
     private bool[] _covering = new bool[256];
 
     /// <summary>Screen boxes of the moving items met so far in a walk through the frame.</summary>
-    private Box[] _moving = new Box[256];
-
-    private readonly record struct Box(float Left, float Top, float Right, float Bottom)
-    {
-        public bool Overlaps(in Box o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
-    }
+    private ScreenBox[] _moving = new ScreenBox[256];
 
     /// <summary>
     /// Once a frame: notes which items stood still since the last frame, and returns how many of them a
@@ -171,13 +172,13 @@ internal sealed class StillRun
         return count;
     }
 
-    private void AddMoving(ref int count, in Box b)
+    private void AddMoving(ref int count, in ScreenBox b)
     {
         Grow(ref _moving, count + 1);
         _moving[count++] = b;
     }
 
-    private bool OverlapsMoving(in Box b, int count)
+    private bool OverlapsMoving(in ScreenBox b, int count)
     {
         for (var i = 0; i < count; i++)
             if (_moving[i].Overlaps(b)) return true;
@@ -185,7 +186,7 @@ internal sealed class StillRun
     }
 
     /// <summary>The screen box round everything an item may draw (its turned quad; a line of text may reach past its box).</summary>
-    private static Box BoxOf(in DrawItem item, in Letterbox box)
+    internal static ScreenBox BoxOf(in DrawItem item, in Letterbox box)
     {
         var q = ScreenQuad.From(item.Transform, box);
         var radians = q.RotationDegrees * (MathF.PI / 180f);
@@ -199,7 +200,7 @@ internal sealed class StillRun
         }
         var halfW = (w * cos + h * sin) / 2f + EdgePixels;
         var halfH = (w * sin + h * cos) / 2f + EdgePixels;
-        return new Box(q.Centre.X - halfW, q.Centre.Y - halfH, q.Centre.X + halfW, q.Centre.Y + halfH);
+        return new ScreenBox(q.Centre.X - halfW, q.Centre.Y - halfH, q.Centre.X + halfW, q.Centre.Y + halfH);
     }
 
     /// <summary>Whether the chosen items' art, clipped to the picture, adds up to at least the picture's area.</summary>
@@ -225,7 +226,7 @@ internal sealed class StillRun
     private static bool SameItem(in DrawItem a, in DrawItem b) => new DrawItem.OrderComparer().Compare(a, b) == 0 && a.Kind == b.Kind;
 
     /// <summary>Everything that decides an item's pixels (the sort keys only decide its place in the list).</summary>
-    private static bool DrawnAlike(in DrawItem a, in DrawItem b) =>
+    internal static bool DrawnAlike(in DrawItem a, in DrawItem b) =>
         a.Kind == b.Kind
         && ReferenceEquals(a.Sprite, b.Sprite)
         && a.Transform == b.Transform
