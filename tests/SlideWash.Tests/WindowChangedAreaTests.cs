@@ -44,9 +44,12 @@ public class WindowChangedAreaTests
     private static PixelBox Pixels(in DrawItem item) => PixelBox.Around(StillRun.BoxOf(item, Box));
 
     /// <summary>The rectangles found between two frames; null when the frame is to be drawn whole.</summary>
+    // The most rectangles the renderer takes on three threads, whatever this machine has.
+    private const int MaxRects = 48;
+
     private static List<PixelBox>? Between(DrawItem[] before, DrawItem[] after, long[]? looksBefore = null, long[]? looksAfter = null)
     {
-        var area = new ChangedArea();
+        var area = new ChangedArea(MaxRects);
         area.Remember(before, looksBefore ?? Looks(before), Box);
         var rects = new List<PixelBox>();
         return area.Find(after, looksAfter ?? Looks(after), Box, rects) ? rects : null;
@@ -107,6 +110,15 @@ public class WindowChangedAreaTests
         foreach (var r in rects) Assert.True(cloudArea.Contains(r), $"{r} beyond {cloudArea}");
     }
 
+    /// <summary>On few renderer threads a burst of stars is drawn in its rectangles; on many, whole (quicker there).</summary>
+    [Theory]
+    [InlineData(1, 48)]
+    [InlineData(3, 48)]
+    [InlineData(15, 9)]
+    [InlineData(64, 8)]
+    public void The_more_renderer_threads_the_fewer_rectangles_before_a_frame_is_drawn_whole(int threads, int rects) =>
+        Assert.Equal(rects, ChangedArea.RectsWorthDrawing(threads));
+
     [Fact]
     public void Many_small_changes_join_into_few_rectangles_that_still_cover_each_and_a_large_change_is_drawn_whole()
     {
@@ -120,7 +132,7 @@ public class WindowChangedAreaTests
         var after = Burst(0.05f);
         var rects = Between(before, after);
         Assert.NotNull(rects);
-        Assert.InRange(rects.Count, 1, ChangedArea.MaxRects);
+        Assert.InRange(rects.Count, 1, MaxRects);
         for (var i = 5; i < after.Length; i++)
         {
             AssertCovered(rects, Pixels(before[i]));

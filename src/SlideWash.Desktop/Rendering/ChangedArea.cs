@@ -35,7 +35,23 @@ internal readonly record struct PixelBox(int Left, int Top, int Right, int Botto
 internal sealed class ChangedArea
 {
     /// <summary>Past this many rectangles a frame is drawn whole (each costs a pass over the items).</summary>
-    public const int MaxRects = 48;
+    public int MaxRects { get; }
+
+    /// <param name="maxRects">At most this many rectangles; by default as many as pay on this machine's renderer threads.</param>
+    public ChangedArea(int? maxRects = null) => MaxRects = maxRects ?? RectsWorthDrawing(RendererThreads());
+
+    /// <summary>
+    /// How many rectangles a frame may be drawn in before drawing it whole is quicker. Each rectangle costs
+    /// a pass over the items and draws of its own, which more threads do not share, while a whole frame's
+    /// pixels are spread over the software renderer's threads: with three threads a frame of 48 rectangles
+    /// still took less time than drawing it whole, with fifteen one of more than about 8 took longer (the
+    /// celebration's star bursts: p95 5.7 ms against 3.5 ms drawn whole).
+    /// </summary>
+    internal static int RectsWorthDrawing(int threads) => Math.Clamp(144 / Math.Max(1, threads), 8, 48);
+
+    /// <summary>The software renderer's drawing threads: as many as the cores the process may use, unless set.</summary>
+    private static int RendererThreads() =>
+        int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var n) && n > 0 ? n : Environment.ProcessorCount;
 
     /// <summary>
     /// Rectangles are joined when the join covers no more than this many pixels beyond the two (overlapping
