@@ -12,17 +12,10 @@ namespace SlideWash.Tests;
 public class WindowChangedAreaTests
 {
     private static readonly Letterbox Box = Letterbox.Fit(1024, 768);
-    private static readonly SpriteAsset Art = new("test", "art", 1, 1, "art.svg");
-    private static readonly SpriteAsset OtherArt = new("test", "other", 1, 1, "other.svg");
+    private static readonly SpriteAsset OtherArt = TestDrawItems.OtherArt;
 
-    private static DrawItem Item(long order, float x, float y, float w, float h, SpriteAsset? sprite = null, float alpha = 1f, float turn = 0f) => new()
-    {
-        Kind = DrawKind.Sprite,
-        Sprite = sprite ?? Art,
-        SceneOrder = order,
-        Transform = Matrix3x2.CreateScale(w, h) * Matrix3x2.CreateRotation(turn) * Matrix3x2.CreateTranslation(x, y),
-        Color = Tint.WhiteWithAlpha(alpha),
-    };
+    private static DrawItem Item(long order, float x, float y, float w, float h, SpriteAsset? sprite = null, float alpha = 1f, float turn = 0f) =>
+        TestDrawItems.Sprite(x, y, w, h, sprite, alpha, turn, order);
 
     /// <summary>A backdrop filling the view, a slide, a mark on it, a button and a cloud.</summary>
     private static DrawItem[] Scene() =>

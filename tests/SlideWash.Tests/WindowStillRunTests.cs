@@ -12,16 +12,10 @@ namespace SlideWash.Tests;
 public class WindowStillRunTests
 {
     private static readonly Letterbox Box = Letterbox.Fit(1024, 768);
-    private static readonly SpriteAsset Art = new("test", "art", 1, 1, "art.svg");
-    private static readonly SpriteAsset OtherArt = new("test", "other", 1, 1, "other.svg");
+    private static readonly SpriteAsset OtherArt = TestDrawItems.OtherArt;
 
-    private static DrawItem Item(float x, float y, float w, float h, SpriteAsset? sprite = null, float alpha = 1f) => new()
-    {
-        Kind = DrawKind.Sprite,
-        Sprite = sprite ?? Art,
-        Transform = Matrix3x2.CreateScale(w, h) * Matrix3x2.CreateTranslation(x, y),
-        Color = Tint.WhiteWithAlpha(alpha),
-    };
+    private static DrawItem Item(float x, float y, float w, float h, SpriteAsset? sprite = null, float alpha = 1f) =>
+        TestDrawItems.Sprite(x, y, w, h, sprite, alpha);
 
     /// <summary>A backdrop filling the view, a slide, a mark on it, and a button.</summary>
     private static DrawItem[] Scene() =>
