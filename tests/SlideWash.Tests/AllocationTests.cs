@@ -31,6 +31,9 @@ public class AllocationTests
         // The draw list too, as a window collects it every frame.
         var items = new List<DrawItem>(512);
         session.World.CollectDrawItems(items);
+        // The frames start with a fresh allocation budget: what the rehearsal and the boot used up of it
+        // must not leave a collection for some other thread's small allocation to set off mid-count.
+        FreshBudget();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < 600; i++)
@@ -104,8 +107,7 @@ public class AllocationTests
             if (!freshBudget && world.TimeExact - loadedAt >= 2)
             {
                 // Play starts with a fresh allocation budget, whatever the build and the earlier tests left.
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
+                FreshBudget();
                 freshBudget = true;
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -122,6 +124,13 @@ public class AllocationTests
             }
         }
         return (bytes, frames, collections, session);
+    }
+
+    private static void FreshBudget()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static GameSession Settle(int scene, int extraFrames)
