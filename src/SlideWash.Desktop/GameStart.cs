@@ -17,9 +17,10 @@ internal sealed class GameStart : IDisposable
 {
     private readonly GameLog _log;
 
-    private GameStart(GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen, bool firstStart, GameLog log)
+    private GameStart(string assetsRoot, GameSession session, ScreenCapture capture, TextureCache textures, RaylibAudio? audio, bool audioOpen, bool firstStart, GameLog log)
     {
         _log = log;
+        AssetsRoot = assetsRoot;
         FirstStart = firstStart;
         Session = session;
         Capture = capture;
@@ -27,6 +28,9 @@ internal sealed class GameStart : IDisposable
         Audio = audio;
         AudioOpen = audioOpen;
     }
+
+    /// <summary>The assets folder the game plays from: the one given, or the one found.</summary>
+    public string AssetsRoot { get; }
 
     public GameSession Session { get; }
 
@@ -43,9 +47,11 @@ internal sealed class GameStart : IDisposable
     /// <summary>Whether the art cache held nothing: the art read ahead for the scenes to come is then rasterised.</summary>
     public bool FirstStart { get; }
 
-    /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary).</summary>
-    public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontPath)
+    /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary); the font is a file of the assets' fonts.</summary>
+    public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontFile)
     {
+        options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
+        var fontPath = Path.Combine(options.AssetsRoot, "fonts", fontFile);
         // A first start (nothing in the art cache) without the art shipped with the program rasterises the
         // first scene's art before its first frame: the SVG libraries set themselves up meanwhile, beside
         // the sound device and the session's boot. With shipped art the first frame draws no SVG.
@@ -75,7 +81,7 @@ internal sealed class GameStart : IDisposable
             // art, which the window then waits for, is drawn on every core.
             ReadFirstFrameArt(session, textures, besideWindow: !drawsArt);
             StartMarks.Mark("art_read");
-            return new GameStart(session, capture, textures, audio, audioOpen, firstStart, log);
+            return new GameStart(options.AssetsRoot, session, capture, textures, audio, audioOpen, firstStart, log);
         }
         catch
         {

@@ -41,11 +41,13 @@ internal static class WindowHost
         RaylibLog.Install();
         // The window library's functions the window hooks into are looked up meanwhile.
         WindowLibrary.ReadAhead();
-        options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log, shipped: ShippedArt.Folder());
-        // Sound, the session and the first scene's art get ready on another core while the window opens.
-        var fontPath = Path.Combine(options.AssetsRoot!, "fonts", FontFile);
-        var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, fontPath));
+        // The assets folder found, sound, the session and the first scene's art get ready on another core
+        // while the window opens.
+        var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, FontFile));
+        // A player's window opens at the size it had; a scripted run always at the defaults.
+        var windowFile = scriptText is null ? new SettingsFile(SettingsFolders.SettingsFile(), log) : null;
+        windowFile?.ReadAhead();
 
         // Opened hidden at the default size, then sized and shown once the monitor and its scale are known.
         // No multisampling: the art arrives antialiased, shapes are drawn from an antialiased disc, and
@@ -66,7 +68,7 @@ internal static class WindowHost
         }
         try
         {
-            return RunOpen(options, scriptText, log, uncapped, starting, artCache, signals);
+            return RunOpen(options, scriptText, log, uncapped, starting, artCache, windowFile, signals);
         }
         finally
         {
@@ -83,13 +85,14 @@ internal static class WindowHost
         catch (Exception e) when (e is SceneLoadException or AssetException) { }
     }
 
-    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache, CloseOnSignal signals)
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache,
+        SettingsFile? windowFile, CloseOnSignal signals)
     {
         // Escape would close the window: small hands find it.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The cursor in window coordinates, unscaled: the pointer is mapped to framebuffer pixels here.
         Raylib.SetMouseScale(1f, 1f);
-        var placement = WindowPlacement.Open(scriptText is null ? new SettingsFile(SettingsFolders.SettingsFile(), log) : null);
+        var placement = WindowPlacement.Open(windowFile);
         DisplayLoss.Handle(placement.Close);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
@@ -172,7 +175,7 @@ internal static class WindowHost
                 {
                     // Niceties that need not hold up the first picture.
                     shown = true;
-                    WindowIcon.Set(Path.Combine(options.AssetsRoot!, "art"), artCache);
+                    WindowIcon.Set(Path.Combine(start.AssetsRoot, "art"), artCache);
                     // A first start rasterises the art read ahead for what comes next: the SVG libraries
                     // set themselves up now, off the first frame's path.
                     if (start.FirstStart) GameStart.WarmUpSvgSoon();

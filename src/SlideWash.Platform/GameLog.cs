@@ -15,7 +15,10 @@ public sealed class GameLog
 
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
-    private readonly List<(TextWriter Writer, Action<Exception>? Failed, bool NoticesOnly)> _sinks = new();
+    /// <summary>A sink: a class, not a tuple, so the list's code is the base library's own, compiled ahead of time.</summary>
+    private sealed record Sink(TextWriter Writer, Action<Exception>? Failed, bool NoticesOnly);
+
+    private readonly List<Sink> _sinks = new();
 
     /// <summary>Keep every line in memory (tests read them back). On by default.</summary>
     public bool KeepLines { get; set; } = true;
@@ -27,7 +30,7 @@ public sealed class GameLog
     /// </summary>
     public void AddSink(TextWriter writer, Action<Exception>? failed = null, bool noticesOnly = false)
     {
-        lock (_gate) _sinks.Add((writer, failed, noticesOnly));
+        lock (_gate) _sinks.Add(new Sink(writer, failed, noticesOnly));
     }
 
     /// <summary>A diagnostic line of the scenes and the runtime.</summary>

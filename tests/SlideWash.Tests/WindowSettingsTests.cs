@@ -179,20 +179,37 @@ public class WindowSettingsTests : IDisposable
         Assert.True(Directory.Exists(SettingsPath));
     }
 
-    [Fact]
-    public void A_file_that_blocks_when_opened_does_not_hang_the_start()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // read ahead, as the window's start does
+    public void A_file_that_blocks_when_opened_does_not_hang_the_start(bool readAhead)
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath)) mkfifo.WaitForExit();
         var log = new GameLog();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+        var blocking = new SettingsFile(SettingsPath, log);
+        if (readAhead) blocking.ReadAhead();
+        Assert.Equal(WindowSettings.DefaultFor(1920, 1080), blocking.Load(1920, 1080));
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, SettingsFile.ReadTimeout.TotalSeconds + 2);
         Assert.Single(log.Lines);
         // The next save replaces it with a real file.
         Assert.True(new SettingsFile(SettingsPath, log).Save(new WindowSettings(1280, 800, true)));
         Assert.Equal(new WindowSettings(1280, 800, true), new SettingsFile(SettingsPath, log).Load(1920, 1080));
+    }
+
+    [Fact]
+    public void Settings_read_ahead_are_taken_once_and_a_later_read_finds_the_file_as_it_is_then()
+    {
+        var log = new GameLog();
+        var file = new SettingsFile(SettingsPath, log);
+        Assert.True(file.Save(new WindowSettings(1400, 1050, true)));
+        file.ReadAhead();
+        Assert.Equal(new WindowSettings(1400, 1050, true), file.Load(1920, 1080));
+        Assert.True(new SettingsFile(SettingsPath, log).Save(new WindowSettings(1280, 960, false)));
+        Assert.Equal(new WindowSettings(1280, 960, false), file.Load(1920, 1080));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

@@ -24,6 +24,21 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferWidth, int framebufferHeight)
     {
+        DrawFrame(items, box, background, framebufferWidth, framebufferHeight);
+        _framesDrawn++;
+    }
+
+    /// <summary>
+    /// Frames drawn so far. The first frame samples every sprite smoothly, those drawn texel for pixel too
+    /// (the same pixels): the software renderer compiles each way of drawing when it is first used, on the
+    /// thread that draws, and sampling the nearest texel is a way of its own, so the first picture waits for
+    /// one way fewer (the title's: two instead of three); from the next frame on the nearest texel is
+    /// sampled again.
+    /// </summary>
+    private long _framesDrawn;
+
+    private void DrawFrame(List<DrawItem> items, in Letterbox box, Tint background, int framebufferWidth, int framebufferHeight)
+    {
         _kept.FrameBegins(framebufferWidth, framebufferHeight);
         MakeMissingTextures(items, box);
         var span = CollectionsMarshal.AsSpan(items);
@@ -196,7 +211,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!Shown(item, box, out var sprite, out var quad, out var drawnScale)) return;
         if (!_textures.TryGetSprite(sprite, drawnScale, out var texture)) return;
-        _nearest.Use(NearestSampling.PixelForTexel(quad, texture));
+        _nearest.Use(_framesDrawn > 0 && NearestSampling.PixelForTexel(quad, texture));
         if (MathF.Abs(quad.RotationDegrees) < 0.05f && texture.Mipmaps == 1 && _textures.InkCells(texture) is var ink and not ulong.MaxValue)
         {
             DrawInkedCells(texture, quad, ink, Premultiplied(item.Color));

@@ -41,7 +41,7 @@ internal sealed class SettingsFile(string path, GameLog log)
     /// </summary>
     public string? ReadText(out string? problem)
     {
-        var read = Task.Run(() => Read(out var text, out var why) ? (text, (string?)null) : (null, why));
+        var read = Interlocked.Exchange(ref _readAhead, null) ?? StartRead();
         if (!read.Wait(ReadTimeout))
         {
             problem = "it could not be read in time";
@@ -50,6 +50,17 @@ internal sealed class SettingsFile(string path, GameLog log)
         problem = read.Result.Item2;
         return read.Result.Item1;
     }
+
+    private Task<(string? Text, string? Problem)>? _readAhead;
+
+    /// <summary>
+    /// Starts reading the file on another core, for the next <see cref="ReadText"/> (or <see cref="Load"/>) to
+    /// take instead of reading it then: the window's start reads its settings while the window opens.
+    /// </summary>
+    public void ReadAhead() => _readAhead ??= StartRead();
+
+    private Task<(string? Text, string? Problem)> StartRead() =>
+        Task.Run(() => Read(out var text, out var why) ? (text, (string?)null) : (null, why));
 
     /// <summary>
     /// Moves a file that is there but could not be used out of the way (to NAME.bad, replacing an older
