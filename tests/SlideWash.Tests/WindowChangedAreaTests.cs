@@ -168,4 +168,31 @@ public class WindowChangedAreaTests
         var turned = ScreenQuad.From(Item(4, 3.0004f, 3, 1.5f, 0.8f, turn: 0.2f).Transform, Box);
         Assert.Equal(512f + 3.0004f * 100f, turned.Centre.X, 3);
     }
+
+    [Fact]
+    public void A_copy_of_the_still_picture_is_wanted_only_while_much_changes_and_comes_and_goes_with_a_margin()
+    {
+        const long picture = 1024 * 768;
+        var rate = new ChangeRate();
+        void Frames(int count, float share)
+        {
+            for (var i = 0; i < count; i++) rate.PartDrawn((long)(share * picture), picture);
+        }
+        // A scene waiting for a touch: a blinking eye, now and then the slide coming clean (half the picture once).
+        Frames(300, 0.01f);
+        Frames(1, 0.5f);
+        Frames(2, 0.01f);
+        Assert.False(rate.Busy);
+        // Stars bursting over a fifth of the picture every frame: a copy within a second.
+        Frames(20, 0.2f);
+        Assert.True(rate.Busy);
+        // A little less going on: the copy stays rather than coming and going.
+        Frames(300, 0.06f);
+        Assert.True(rate.Busy);
+        Frames(300, 0.01f);
+        Assert.False(rate.Busy);
+        // A picture of no size changes nothing.
+        rate.PartDrawn(0, 0);
+        Assert.False(rate.Busy);
+    }
 }

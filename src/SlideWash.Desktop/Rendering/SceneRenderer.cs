@@ -10,7 +10,8 @@ namespace SlideWash.Desktop.Rendering;
 /// every item in order, clipped to the picture (objects parked off screen stay unseen on wide windows);
 /// the items that stand still with nothing moving under them come from one copy (<see cref="StaticLayer"/>).
 /// Where the back buffer keeps the last frame (<see cref="KeptBackBuffer"/>), a frame redraws only the
-/// rectangles where it differs from the last (<see cref="ChangedArea"/>).
+/// rectangles where it differs from the last (<see cref="ChangedArea"/>), and the copy is kept only while
+/// much of the picture changes (<see cref="ChangeRate"/>).
 /// Textures hold premultiplied colour, so everything is blended premultiplied and tints are premultiplied
 /// too; that keeps soft edges free of dark fringes.
 /// </summary>
@@ -43,7 +44,10 @@ internal sealed class SceneRenderer : IDisposable
         MakeMissingTextures(items, box);
         var span = CollectionsMarshal.AsSpan(items);
         // The items at the bottom that stood still are drawn once into a copy, which the frame then starts from.
-        var madeCopy = _layer.Track(span, box) > 0;
+        // Where only what changed is redrawn and little changes, no copy is kept (see ChangeRate).
+        var copyPays = !_kept.Kept || _rate.Busy;
+        if (!copyPays) _layer.Release();
+        var madeCopy = _layer.Track(span, box) > 0 && copyPays;
         if (madeCopy)
         {
             _layer.BeginMake(box, background);
@@ -69,6 +73,10 @@ internal sealed class SceneRenderer : IDisposable
             _kept.WholeFrameDrawn(framebufferWidth, framebufferHeight);
             return;
         }
+        var (_, _, pictureWidth, pictureHeight) = box.PixelRect();
+        var changed = 0L;
+        foreach (var rect in _rects) changed += rect.Area;
+        _rate.PartDrawn(changed, (long)pictureWidth * pictureHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var rect in _rects)
         {
@@ -86,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int WholeFrameEvery = 600;
 
     private readonly ChangedArea _changed = new();
+    private readonly ChangeRate _rate = new();
     private readonly KeptBackBuffer _kept = new();
     private readonly List<PixelBox> _rects = new();
     private long[] _looks = new long[256];

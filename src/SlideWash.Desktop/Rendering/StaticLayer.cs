@@ -11,7 +11,8 @@ namespace SlideWash.Desktop.Rendering;
 /// straight copy of one screen costs far less. The copy holds what drawing those items would give (same
 /// blending, drawn at the same place on the pixel grid; the software renderer rounds a few blended pixels
 /// one level of 255 apart), so nothing changes on screen. Which
-/// items, and when the copy is made or dropped, is <see cref="StillRun"/>'s decision.
+/// items, and when the copy is made or dropped, is <see cref="StillRun"/>'s decision; whether one is
+/// worth its screenful of memory at all, <see cref="ChangeRate"/>'s.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -117,6 +118,12 @@ internal sealed class StaticLayer : IDisposable
             Id = framebuffer,
             Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
+    }
+
+    /// <summary>Lets the copy go (its memory with it); the next <see cref="BeginMake"/> makes a new one.</summary>
+    public void Release()
+    {
+        if (_target.Id != 0) Unload();
     }
 
     private void Unload()
