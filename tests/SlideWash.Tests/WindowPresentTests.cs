@@ -25,6 +25,8 @@ public class WindowPresentTests
         ["resized"] = (Changed, Still with { Width = 800 }, false, 0.1, Presentation.Whole),
         ["lost focus"] = (NothingChanged, Still with { Focused = false }, false, 0.1, Presentation.Whole),
         ["minimised"] = (NothingChanged, Still with { Minimized = true }, false, 0.1, Presentation.Whole),
+        ["changed far apart, over half the window between them"] = ([new(10, 10, 40, 40), new(980, 700, 1010, 760)], Still, false, 0.1, Presentation.Whole),
+        ["changed apart, under half the window between them"] = ([new(10, 10, 40, 40), new(600, 500, 640, 540)], Still, false, 0.1, Presentation.InPart),
         ["screenshot"] = (Changed, Still, true, 0.1, Presentation.Whole),
         ["a quarter second on"] = (NothingChanged, Still, false, PresentChoice.SafetySeconds, Presentation.Whole),
     };

@@ -21,7 +21,9 @@ internal readonly record struct WindowState(int X, int Y, int Width, int Height,
 /// presented as those rectangles (none: nothing); everything else whole: a frame drawn whole, the frame
 /// after the window moved, changed size, was restored or gained or lost focus (the system may have
 /// drawn over it), a frame a screenshot is taken of, and at least every <see cref="SafetySeconds"/>,
-/// so that a window uncovered, or whose contents the system lost, is whole again soon.
+/// so that a window uncovered, or whose contents the system lost, is whole again soon. The rectangles
+/// are copied out as the one holding them all; where that is more than half the window, the whole swap
+/// costs about the same and is taken (a title card swaying above pulsing buttons spans most of it).
 /// </summary>
 internal sealed class PresentChoice
 {
@@ -39,7 +41,8 @@ internal sealed class PresentChoice
     {
         var changed = _lastState != state;
         _lastState = state;
-        if (drawnInPart is null || changed || screenshot || nowSeconds - _lastWholeAt >= SafetySeconds)
+        if (drawnInPart is null || changed || screenshot || nowSeconds - _lastWholeAt >= SafetySeconds
+            || drawnInPart.Count > 0 && Bounds(drawnInPart).Area * 2 > (long)state.Width * state.Height)
         {
             _lastWholeAt = nowSeconds;
             return Presentation.Whole;
