@@ -31,11 +31,13 @@ internal sealed class ScreenCapture : IScreenCapture
     /// </summary>
     public void AfterFrameDrawn(int width, int height)
     {
+        ReadThisFrame = false;
         if (_writing is { IsCompleted: true }) Report();
         if (_writing is not null || _path is not { } path || _done is not { } done) return;
         _path = null;
         _done = null;
         var pixels = Read(width, height);
+        ReadThisFrame = true;
         if (pixels == IntPtr.Zero)
         {
             done("the picture could not be read back");
@@ -44,6 +46,9 @@ internal sealed class ScreenCapture : IScreenCapture
         _written = done;
         _writing = StartWriting(pixels, path, width, height);
     }
+
+    /// <summary>Whether the last <see cref="AfterFrameDrawn"/> read a picture.</summary>
+    public bool ReadThisFrame { get; private set; }
 
     // A method of its own: a lambda in the method above would have its captures allocated on every frame.
     private static Task<string?> StartWriting(IntPtr pixels, string path, int width, int height) =>

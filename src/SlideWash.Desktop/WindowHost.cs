@@ -95,7 +95,8 @@ internal static class WindowHost
         var placement = WindowPlacement.Open(windowFile);
         DisplayLoss.Handle(placement.Close);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60);
+        var targetFps = uncapped ? 0 : refresh is >= 30 and <= 240 ? refresh : 60;
+        Raylib.SetTargetFPS(targetFps);
 
         StartMarks.Mark("placed");
         // A first window of another size than the usual one rasterises its first frame's art here, the
@@ -135,6 +136,7 @@ internal static class WindowHost
             };
 
             using var renderer = new SceneRenderer(textures);
+            var presenter = FramePresenter.Open(renderer.MayDrawInPart, targetFps, log);
             var script = scriptText is null ? null : new ScriptRunner(scriptText, session);
             var pointerEvents = new PointerEvents();
             log.Notice(PointerPath.Install(pointerEvents));
@@ -148,7 +150,7 @@ internal static class WindowHost
 
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
-                var realSeconds = Raylib.GetFrameTime();
+                var realSeconds = presenter.FrameSeconds;
                 var display = WindowPlacement.Scale;
                 var (pixelsW, pixelsH) = WindowPlacement.Framebuffer(display);
                 var box = Letterbox.Fit(pixelsW, pixelsH);
@@ -169,7 +171,7 @@ internal static class WindowHost
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
                 times?.DrawDone();
                 if (!shown) StartMarks.Mark("first_drawn");
-                Raylib.EndDrawing();
+                presenter.EndFrame(renderer.DrawnInPart, capture.ReadThisFrame, pixelsW, pixelsH);
                 times?.FrameShown();
                 if (!shown)
                 {

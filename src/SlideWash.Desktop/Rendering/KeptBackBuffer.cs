@@ -44,6 +44,9 @@ internal sealed unsafe class KeptBackBuffer
     internal static bool IsSoftwareRenderer(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Whether the back buffer may be kept here: the software renderer, and drawing in part not turned off.</summary>
+    public bool Possible => _possible;
+
     /// <summary>Whether this frame may redraw only what changed: the back buffer holds the last frame.</summary>
     public bool Kept => _possible && !_failed && _passed >= Checks;
 

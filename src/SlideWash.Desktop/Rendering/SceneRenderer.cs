@@ -66,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         _changed.Remember(span, looks, box);
         _lastCovered = covered > 0;
         _lastBackground = background;
+        _drewWhole = whole;
         if (whole)
         {
             _framesInPart = 0;
@@ -90,6 +91,12 @@ internal sealed class SceneRenderer : IDisposable
         PixelSpace.EndScissor();
     }
 
+    /// <summary>Whether frames may be drawn in part here at all (the software renderer, unless turned off).</summary>
+    public bool MayDrawInPart => _kept.Possible;
+
+    /// <summary>The rectangles the last frame was drawn in (none: nothing changed); null when it was drawn whole.</summary>
+    public IReadOnlyList<PixelBox>? DrawnInPart => _drewWhole ? null : _rects;
+
     /// <summary>Frames drawn in part before one is drawn whole again, whatever changed.</summary>
     private const int WholeFrameEvery = 600;
 
@@ -101,6 +108,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool _lastCovered;
     private Tint _lastBackground;
     private int _framesInPart;
+    private bool _drewWhole = true;
 
     private void DrawWhole(ReadOnlySpan<DrawItem> span, in Letterbox box, Tint background, int covered, int framebufferWidth, int framebufferHeight)
     {
