@@ -20,12 +20,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly StaticLayer _layer = new();
     private readonly NearestSampling _nearest = new();
+    private readonly ArtShader _shader = new();
 
     public SceneRenderer(TextureCache textures) => _textures = textures;
 
     public void Draw(List<DrawItem> items, in Letterbox box, Tint background, int framebufferWidth, int framebufferHeight)
     {
+        _shader.Begin();
         DrawFrame(items, box, background, framebufferWidth, framebufferHeight);
+        _shader.End();
         _framesDrawn++;
     }
 
@@ -357,6 +360,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shader.Dispose();
         _nearest.Dispose();
         _layer.Dispose();
     }
