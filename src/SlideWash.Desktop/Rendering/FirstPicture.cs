@@ -229,14 +229,16 @@ internal sealed class FirstPicture : IDisposable
         var key = Key;
         _ = Task.Run(() =>
         {
-            try
-            {
-                cache.Store(key, Kind, width, height, new ReadOnlySpan<byte>((void*)pixels, width * height * 4));
-                var picture = new ReadOnlySpan<byte>((void*)pixels, width * height * 4);
-                cache.Store(key, StateKind, 4, 1, Pair(state, XxHash128.Hash(picture)));
-            }
+            try { Store(cache, key, state, width, height, new ReadOnlySpan<byte>((void*)pixels, width * height * 4)); }
             finally { Raylib.MemFree((void*)pixels); }
         });
+    }
+
+    /// <summary>Keeps a picture of width x height (top row first) drawn from a scene booted as <paramref name="state"/>.</summary>
+    internal static void Store(ArtDiskCache cache, string key, byte[] state, int width, int height, ReadOnlySpan<byte> picture)
+    {
+        cache.Store(key, Kind, width, height, picture);
+        cache.Store(key, StateKind, 4, 1, Pair(state, XxHash128.Hash(picture)));
     }
 
     /// <summary>
