@@ -42,8 +42,6 @@ internal static class WindowHost
         // The window library's functions the window hooks into are looked up meanwhile.
         WindowLibrary.ReadAhead();
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log, shipped: ShippedArt.Folder());
-        // The assets folder found, sound, the session and the first scene's art get ready on another core
-        // while the window opens.
         // The first picture kept from the last start is read for the usual size on another core while the
         // window opens, and the booted scene is told from the session as soon as it has booted; a scripted
         // run takes its pictures from the game's own frames.
@@ -52,6 +50,8 @@ internal static class WindowHost
             : null;
         var bootedAs = new TaskCompletionSource<byte[]?>(TaskCreationOptions.RunContinuationsAsynchronously);
         Action<GameSession, string>? booted = picturing is null ? null : (session, _) => bootedAs.TrySetResult(FirstPicture.TryStateOf(session, artCache));
+        // The assets folder found, sound, the session and the first scene's art get ready on another core
+        // while the window opens.
         var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, FontFile, booted));
         // A start that failed before its boot has no picture.
         starting.ContinueWith(_ => bootedAs.TrySetResult(null), TaskScheduler.Default);
@@ -249,7 +249,7 @@ internal static class WindowHost
     private static T? Take<T>(Task<T?>? task) where T : class
     {
         try { return task?.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException) { return null; }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
     }
 
     /// <summary>Makes the folder a screenshot goes into; false (and said why) when it cannot be made.</summary>
