@@ -48,7 +48,8 @@ internal sealed class GameStart : IDisposable
     public bool FirstStart { get; }
 
     /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary); the font is a file of the assets' fonts.</summary>
-    public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontFile)
+    /// <param name="booted">Called with the session and the assets folder as soon as the session has booted, before its art is read.</param>
+    public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontFile, Action<GameSession, string>? booted = null)
     {
         options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
         var fontPath = Path.Combine(options.AssetsRoot, "fonts", fontFile);
@@ -75,6 +76,7 @@ internal sealed class GameStart : IDisposable
             var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
             StartMarks.Mark("booted");
+            booted?.Invoke(session, options.AssetsRoot);
 
             textures = new TextureCache(log, fontPath, artCache);
             // Art read back from the disk cache leaves a core to the window as it opens; a first start's

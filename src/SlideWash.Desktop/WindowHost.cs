@@ -42,9 +42,19 @@ internal static class WindowHost
         // The window library's functions the window hooks into are looked up meanwhile.
         WindowLibrary.ReadAhead();
         var artCache = new ArtDiskCache(SettingsFolders.ArtCache(), log, shipped: ShippedArt.Folder());
+        // The first picture kept from the last start is read for the usual size on another core while the
+        // window opens, and the booted scene is told from the session as soon as it has booted; a scripted
+        // run takes its pictures from the game's own frames.
+        var picturing = scriptText is null
+            ? FirstPicture.ReadSoon(artCache, options.AssetsRoot ?? GameSession.FindAssetsRoot(), options.Scene, WindowSettings.DefaultWidth, WindowSettings.DefaultHeight)
+            : null;
+        var bootedAs = new TaskCompletionSource<byte[]?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Action<GameSession, string>? booted = picturing is null ? null : (session, _) => bootedAs.TrySetResult(FirstPicture.TryStateOf(session, artCache));
         // The assets folder found, sound, the session and the first scene's art get ready on another core
         // while the window opens.
-        var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, FontFile));
+        var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, FontFile, booted));
+        // A start that failed before its boot has no picture.
+        starting.ContinueWith(_ => bootedAs.TrySetResult(null), TaskScheduler.Default);
         // A player's window opens at the size it had; a scripted run always at the defaults.
         var windowFile = scriptText is null ? new SettingsFile(SettingsFolders.SettingsFile(), log) : null;
         windowFile?.ReadAhead();
@@ -68,7 +78,7 @@ internal static class WindowHost
         }
         try
         {
-            return RunOpen(options, scriptText, log, uncapped, starting, artCache, windowFile, signals);
+            return RunOpen(options, scriptText, log, uncapped, starting, picturing, bootedAs.Task, artCache, windowFile, signals);
         }
         finally
         {
@@ -85,7 +95,8 @@ internal static class WindowHost
         catch (Exception e) when (e is SceneLoadException or AssetException) { }
     }
 
-    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting, ArtDiskCache artCache,
+    private static int RunOpen(RunOptions options, string? scriptText, GameLog log, bool uncapped, Task<GameStart> starting,
+        Task<FirstPicture?>? picturing, Task<byte[]?> bootedAs, ArtDiskCache artCache,
         SettingsFile? windowFile, CloseOnSignal signals)
     {
         // Escape would close the window: small hands find it.
@@ -103,6 +114,31 @@ internal static class WindowHost
         // shipped art being of the usual size: the SVG libraries set themselves up meanwhile.
         if (WindowPlacement.Framebuffer(WindowPlacement.Scale) != (WindowSettings.DefaultWidth, WindowSettings.DefaultHeight) && artCache.Empty())
             GameStart.WarmUpSvgSoon();
+        // The kept picture, when it is the one this start would draw, is the window's first frame, shown
+        // while the first scene's art may still be read; the game's first step then comes with the second
+        // frame, as long a step as it would have been.
+        using var firstPicture = Take(picturing);
+        var state = picturing is null ? null : Take(bootedAs);
+        var times = options.Stats ? new WindowTimes(options.Scene) : null;
+        var firstStep = Raylib.GetFrameTime();
+        var keepFirst = firstPicture is not null;
+        if (firstPicture is not null)
+        {
+            var (w, h) = WindowPlacement.Framebuffer(WindowPlacement.Scale);
+            var kept = firstPicture.At(artCache, w, h);
+            if (kept.Found && kept.Matches(state))
+            {
+                keepFirst = false;
+                Raylib.BeginDrawing();
+                PixelSpace.Begin(w, h);
+                kept.Draw();
+                StartMarks.Mark("picture_drawn");
+                Raylib.EndDrawing();
+                times?.FrameShown();
+                FirstPicture.StopIfAsked();
+            }
+            if (kept != firstPicture) kept.Dispose();
+        }
         // A scene file or asset the session could not load ends the run here, as it would headless.
         using var start = starting.GetAwaiter().GetResult();
         StartMarks.Mark("start_taken");
@@ -144,13 +180,12 @@ internal static class WindowHost
             var items = new List<DrawItem>(512);
             var scale = new RasterScale();
             var stats = options.Stats ? new FrameStats() : null;
-            var times = options.Stats ? new WindowTimes(world.CurrentScene) : null;
             if (times is not null) world.SceneLoaded += times.SceneLoaded;
             var shown = false;
 
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
-                var realSeconds = presenter.FrameSeconds;
+                var realSeconds = shown ? presenter.FrameSeconds : firstStep;
                 var display = WindowPlacement.Scale;
                 var (pixelsW, pixelsH) = WindowPlacement.Framebuffer(display);
                 var box = Letterbox.Fit(pixelsW, pixelsH);
@@ -169,12 +204,14 @@ internal static class WindowHost
                 renderer.Draw(items, box, background, pixelsW, pixelsH);
                 stats?.EndDraw();
                 capture.AfterFrameDrawn(pixelsW, pixelsH);
+                if (!shown && keepFirst) firstPicture!.Keep(artCache, state, pixelsW, pixelsH);
                 times?.DrawDone();
                 if (!shown) StartMarks.Mark("first_drawn");
                 presenter.EndFrame(renderer.DrawnInPart, capture.ReadThisFrame, pixelsW, pixelsH);
                 times?.FrameShown();
                 if (!shown)
                 {
+                    if (keepFirst || firstPicture is null) FirstPicture.StopIfAsked();
                     // Niceties that need not hold up the first picture.
                     shown = true;
                     WindowIcon.Set(Path.Combine(start.AssetsRoot, "art"), artCache);
@@ -208,6 +245,13 @@ internal static class WindowHost
             capture.Finish();
             CloseWatchdog.Process.Arm(ending, CloseWatchdog.ClosePatience);
         }
+    }
+
+    /// <summary>What the first picture's tasks made; null when they made nothing (the picture is then neither shown nor kept).</summary>
+    private static T? Take<T>(Task<T?>? task) where T : class
+    {
+        try { return task?.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
     }
 
     /// <summary>Makes the folder a screenshot goes into; false (and said why) when it cannot be made.</summary>
