@@ -48,10 +48,11 @@ internal sealed class GameStart : IDisposable
     public bool FirstStart { get; }
 
     /// <summary>Opens sound, boots the session and reads the first scene's art (see the class summary); the font is a file of the assets' fonts.</summary>
-    /// <param name="booted">Called with the session and the assets folder as soon as the session has booted, before its art is read.</param>
-    public static GameStart Prepare(RunOptions options, GameLog log, ArtDiskCache artCache, string fontFile, Action<GameSession, string>? booted = null)
+    /// <param name="assetsRoot">The assets folder (the one given, or found when first asked for).</param>
+    /// <param name="booted">Called with the session as soon as it has booted, before its art is read.</param>
+    public static GameStart Prepare(RunOptions options, Lazy<string> assetsRoot, GameLog log, ArtDiskCache artCache, string fontFile, Action<GameSession>? booted = null)
     {
-        options = options with { AssetsRoot = options.AssetsRoot ?? GameSession.FindAssetsRoot() };
+        options = options with { AssetsRoot = assetsRoot.Value };
         var fontPath = Path.Combine(options.AssetsRoot, "fonts", fontFile);
         // A first start (nothing in the art cache) without the art shipped with the program rasterises the
         // first scene's art before its first frame: the SVG libraries set themselves up meanwhile, beside
@@ -76,7 +77,7 @@ internal sealed class GameStart : IDisposable
             var capture = DesktopServices.Install(session);
             session.Boot(options.Scene);
             StartMarks.Mark("booted");
-            booted?.Invoke(session, options.AssetsRoot);
+            booted?.Invoke(session);
 
             textures = new TextureCache(log, fontPath, artCache);
             // Art read back from the disk cache leaves a core to the window as it opens; a first start's

@@ -45,14 +45,15 @@ internal static class WindowHost
         // The first picture kept from the last start is read for the usual size on another core while the
         // window opens, and the booted scene is told from the session as soon as it has booted; a scripted
         // run takes its pictures from the game's own frames.
+        // The assets folder is found once, off this thread, by whichever of the two needs it first.
+        var assetsRoot = new Lazy<string>(() => options.AssetsRoot ?? GameSession.FindAssetsRoot());
         var picturing = scriptText is null
-            ? FirstPicture.ReadSoon(artCache, options.AssetsRoot ?? GameSession.FindAssetsRoot(), options.Scene, WindowSettings.DefaultWidth, WindowSettings.DefaultHeight)
+            ? FirstPicture.ReadSoon(artCache, assetsRoot, options.Scene, WindowSettings.DefaultWidth, WindowSettings.DefaultHeight)
             : null;
         var bootedAs = new TaskCompletionSource<byte[]?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Action<GameSession, string>? booted = picturing is null ? null : (session, _) => bootedAs.TrySetResult(FirstPicture.TryStateOf(session, artCache));
-        // The assets folder found, sound, the session and the first scene's art get ready on another core
-        // while the window opens.
-        var starting = Task.Run(() => GameStart.Prepare(options, log, artCache, FontFile, booted));
+        Action<GameSession>? booted = picturing is null ? null : session => bootedAs.TrySetResult(FirstPicture.TryStateOf(session, artCache));
+        // Sound, the session and the first scene's art get ready on another core while the window opens.
+        var starting = Task.Run(() => GameStart.Prepare(options, assetsRoot, log, artCache, FontFile, booted));
         // A start that failed before its boot has no picture.
         starting.ContinueWith(_ => bootedAs.TrySetResult(null), TaskScheduler.Default);
         // A player's window opens at the size it had; a scripted run always at the defaults.

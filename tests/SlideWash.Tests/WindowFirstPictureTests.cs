@@ -105,7 +105,7 @@ public class WindowFirstPictureTests : IDisposable
         Enumerable.Range(0, width * height * 4).Select(i => (byte)(i * 13 + seed)).ToArray();
 
     private static FirstPicture Read(ArtDiskCache cache, int width, int height) =>
-        FirstPicture.ReadSoon(cache, GameHarness.AssetsRoot, 0, width, height).GetAwaiter().GetResult()!;
+        FirstPicture.ReadSoon(cache, new Lazy<string>(GameHarness.AssetsRoot), 0, width, height).GetAwaiter().GetResult()!;
 
     [Fact]
     public void A_kept_picture_is_shown_only_whole_at_its_size_and_for_the_scene_it_was_drawn_from()

@@ -50,9 +50,9 @@ internal sealed class FirstPicture : IDisposable
     /// Names the picture of this start from its inputs and reads it, at width x height, on another core;
     /// null when it cannot be named (a file that cannot be read): nothing is then kept.
     /// </summary>
-    public static Task<FirstPicture?> ReadSoon(ArtDiskCache cache, string assetsRoot, int scene, int width, int height) => Task.Run(() =>
+    public static Task<FirstPicture?> ReadSoon(ArtDiskCache cache, Lazy<string> assetsRoot, int scene, int width, int height) => Task.Run(() =>
     {
-        if (KeyOf(assetsRoot, scene, Build) is not { } key) return null;
+        if (KeyOf(assetsRoot.Value, scene, Build) is not { } key) return null;
         var picture = new FirstPicture(key, width, height);
         picture.ReadAt(cache, width, height);
         return (FirstPicture?)picture;

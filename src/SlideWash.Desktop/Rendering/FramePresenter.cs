@@ -144,9 +144,7 @@ internal sealed unsafe class FramePresenter
         fixed (byte* copyName = "glXCopySubBufferMESA\0"u8)
             copySubBuffer = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)getProcAddress)(copyName);
         if (copySubBuffer == IntPtr.Zero) return "glXCopySubBufferMESA is not found";
-        // The library's own pointer to glFlush, as it loaded it for this context.
-        var library = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
-        if (NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot)) flush = *(IntPtr*)slot;
+        flush = GlFunctions.Find("glFlush");
         return flush == IntPtr.Zero ? "glFlush is not found" : null;
     }
 }

@@ -33,9 +33,8 @@ internal sealed unsafe class KeptBackBuffer
     public KeptBackBuffer()
     {
         if (Environment.GetEnvironmentVariable("SLIDEWASH_WHOLE_FRAMES") == "1") return;
-        var library = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
-        var getString = (delegate* unmanaged[Cdecl]<int, byte*>)LoaderFunction(library, "glad_glGetString");
-        _readPixels = (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void>)LoaderFunction(library, "glad_glReadPixels");
+        var getString = (delegate* unmanaged[Cdecl]<int, byte*>)GlFunctions.Find("glGetString");
+        _readPixels = (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void>)GlFunctions.Find("glReadPixels");
         if (getString == null || _readPixels == null) return;
         _possible = IsSoftwareRenderer(Marshal.PtrToStringUTF8((IntPtr)getString(GlRenderer)));
     }
@@ -83,7 +82,4 @@ internal sealed unsafe class KeptBackBuffer
     {
         fixed (byte* p = into) _readPixels(0, y, into.Length / 4, 1, GlRgba, GlUnsignedByte, p);
     }
-
-    private static IntPtr LoaderFunction(IntPtr library, string name) =>
-        NativeLibrary.TryGetExport(library, name, out var slot) ? *(IntPtr*)slot : IntPtr.Zero;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SlideWash.Desktop.Rendering;
@@ -28,11 +27,10 @@ internal sealed unsafe class NearestSampling : IDisposable
     /// <summary>Call with the window's OpenGL context current.</summary>
     public NearestSampling()
     {
-        var library = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
-        var gen = (delegate* unmanaged[Cdecl]<int, uint*, void>)LoaderFunction(library, "glad_glGenSamplers");
-        var parameter = (delegate* unmanaged[Cdecl]<uint, int, int, void>)LoaderFunction(library, "glad_glSamplerParameteri");
-        _bindSampler = (delegate* unmanaged[Cdecl]<uint, uint, void>)LoaderFunction(library, "glad_glBindSampler");
-        _deleteSamplers = (delegate* unmanaged[Cdecl]<int, uint*, void>)LoaderFunction(library, "glad_glDeleteSamplers");
+        var gen = (delegate* unmanaged[Cdecl]<int, uint*, void>)GlFunctions.Find("glGenSamplers");
+        var parameter = (delegate* unmanaged[Cdecl]<uint, int, int, void>)GlFunctions.Find("glSamplerParameteri");
+        _bindSampler = (delegate* unmanaged[Cdecl]<uint, uint, void>)GlFunctions.Find("glBindSampler");
+        _deleteSamplers = (delegate* unmanaged[Cdecl]<int, uint*, void>)GlFunctions.Find("glDeleteSamplers");
         if (gen == null || parameter == null || _bindSampler == null || _deleteSamplers == null) return;
         uint sampler;
         gen(1, &sampler);
@@ -43,13 +41,6 @@ internal sealed unsafe class NearestSampling : IDisposable
         parameter(_sampler, TextureWrapS, ClampToEdge);
         parameter(_sampler, TextureWrapT, ClampToEdge);
     }
-
-    /// <summary>
-    /// The library's own loader keeps each OpenGL function it found in an exported pointer; the binding
-    /// that comes with it wraps none of these.
-    /// </summary>
-    private static IntPtr LoaderFunction(IntPtr library, string name) =>
-        NativeLibrary.TryGetExport(library, name, out var slot) ? *(IntPtr*)slot : IntPtr.Zero;
 
     /// <summary>Whether a texture drawn as <paramref name="quad"/> lands texel for pixel (see the class summary).</summary>
     public static bool PixelForTexel(in ScreenQuad quad, in Texture2D texture)
